@@ -1,0 +1,22 @@
+namespace Slingbrawl.Game;
+
+/// <summary>How the game was started: what the command line and the host hand to the game.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The persistent data directory (records under its "data" folder).</summary>
+    public required string DataDirectory { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>A bot plays the player's side through the pointer and presses the screens' buttons.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>No window and no audio device.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Remote tuning overrides from the command line, applied last.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
+
+    /// <summary>Folder of the bundled content (levels, catalogue, clips, font).</summary>
+    public required string ContentDirectory { get; init; }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Slingbrawl.Engine;
+using Slingbrawl.Game;
+
+namespace Slingbrawl.Hosting;
+
+/// <summary>
+/// Counts frames, game seconds and level results against the command line's limits, and writes the
+/// machine-readable lines (level ends, exit) to standard output. Both hosts share it.
+/// </summary>
+public sealed class SessionRunner
+{
+    private readonly CommandLine options;
+    private readonly TextWriter stdout;
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private int levelsEnded;
+
+    public SessionRunner(Scene scene, CommandLine options, TextWriter stdout, GameSession? session = null)
+    {
+        Scene = scene;
+        this.options = options;
+        this.stdout = stdout;
+        if (session != null)
+        {
+            session.LevelEnded += OnLevelEnded;
+            Session = session;
+        }
+    }
+
+    public Scene Scene { get; }
+    public GameSession? Session { get; }
+    public long Frames { get; private set; }
+
+    public bool ShouldStop =>
+        (options.Frames is long f && Frames >= f)
+        || (options.Seconds is double s && Scene.Time.Time >= s)
+        || (options.Levels is int l && levelsEnded >= l)
+        || (Session?.QuitRequested ?? false);
+
+    public void CountFrame() => Frames++;
+
+    private void OnLevelEnded(LevelEndReport r)
+    {
+        levelsEnded++;
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"level_end\",\"level\":{r.Level},\"result\":\"{r.Result}\",");
+        sb.Append(CultureInfo.InvariantCulture, $"\"player_items\":{r.PlayerItems},\"opponent_items\":{r.OpponentItems},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"game_seconds\":{r.GameSeconds:0.0##},\"frames\":{r.Frames}}}");
+        stdout.WriteLine(sb.ToString());
+        stdout.Flush();
+    }
+
+    public void WriteExitLine()
+    {
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"event\":\"exit\",\"frames\":{Frames},\"game_seconds\":{Scene.Time.Time:0.0##},\"wall_seconds\":{wall.Elapsed.TotalSeconds:0.0##}}}"));
+        stdout.Flush();
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Slingbrawl.Engine;
+using Slingbrawl.Rendering;
+
+namespace Slingbrawl.Hosting;
+
+/// <summary>
+/// The desktop window: portrait and resizable, the canvas letterboxed into it, real frame time with a cap,
+/// F11 fullscreen, F12 screenshot into the data directory, clean shutdown when the window closes.
+/// </summary>
+public static partial class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Longest real frame the game steps at once (a stalled window must not fire a volley of physics steps).</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public const string NoDisplayMessage = "no display: run with --headless, or under xvfb-run";
+
+    /// <summary>True when a window can be opened here. raylib crashes without a display, so look first.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static void Run(SessionRunner runner, string contentDir, string dataDir, string? screenshot, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        TuneAllocator();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, "Slingbrawl");
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (settings and back)
+        Raylib.SetTargetFPS(120);
+        if (HasSoundCard())
+        {
+            Raylib.InitAudioDevice();
+        }
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("No sound device: the game runs silent");
+        }
+        Scene scene = runner.Scene;
+        var renderer = new Renderer(contentDir);
+        var list = new DrawList();
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !runner.ShouldStop)
+            {
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                ReadInput(scene, box);
+                if (scene.Input.KeyPressed(Key.F11))
+                {
+                    Raylib.ToggleFullscreen();
+                }
+                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                scene.Step(dt, s =>
+                {
+                    s.CollectDraw(list);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(list, box);
+                    Raylib.EndDrawing();
+                });
+                runner.CountFrame();
+                if (scene.Input.KeyPressed(Key.F12))
+                {
+                    string file = Path.Combine(dataDir, $"screenshot-{runner.Frames}.png");
+                    SaveScreenshot(file);
+                    Log.Info($"Screenshot saved to {file}");
+                }
+                scene.Input.ClearKeys();
+            }
+            if (screenshot != null)
+            {
+                SaveScreenshot(screenshot);
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Saves the last drawn frame (the back buffer after the swap holds it under Mesa; read it before the next frame).</summary>
+    private static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                Log.Error($"Screenshot could not be written to {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static readonly (KeyboardKey Raw, Key Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Backspace, Key.Backspace),
+    ];
+
+    private static readonly List<Key> Pressed = [];
+    private static readonly List<Key> Held = [];
+
+    private static void ReadInput(Scene scene, Letterbox box)
+    {
+        Vector2 canvas;
+        bool down;
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
+        {
+            canvas = box.WindowToCanvas(Raylib.GetTouchPosition(0));
+            down = true;
+        }
+        else
+        {
+            canvas = box.WindowToCanvas(Raylib.GetMousePosition());
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        if (scene.Input.PointerSource == null)
+        {
+            scene.Input.SetPointer(canvas, down, touches > 0 ? touches : (down ? 1 : 0));
+        }
+        else
+        {
+            scene.Input.PollSource(scene);
+        }
+        Pressed.Clear();
+        Held.Clear();
+        foreach ((KeyboardKey raw, Key key) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raw))
+            {
+                Pressed.Add(key);
+            }
+            if (Raylib.IsKeyDown(raw))
+            {
+                Held.Add(key);
+            }
+        }
+        var typed = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            typed.Append(char.ConvertFromUtf32(c));
+        }
+        scene.Input.SetKeys(Pressed, Held, typed.ToString());
+    }
+
+    // Opening audio without a card makes the sound library print a page of errors; look before asking.
+    private static bool HasSoundCard()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        try
+        {
+            return File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    // glibc hands llvmpipe's large per-frame buffers back to the system every frame; keeping them saves 1 to 4 ms.
+    private static void TuneAllocator()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = Mallopt(-3, 32 * 1024 * 1024); // M_MMAP_THRESHOLD
+            _ = Mallopt(-1, 256 * 1024 * 1024); // M_TRIM_THRESHOLD
+        }
+        catch (DllNotFoundException)
+        {
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int param, int value);
+}

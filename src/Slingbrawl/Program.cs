@@ -1,0 +1,68 @@
+using Slingbrawl.Engine;
+using Slingbrawl.Hosting;
+
+namespace Slingbrawl;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl = CommandLine.Parse(args);
+        if (cl.Error != null)
+        {
+            Console.Error.WriteLine($"slingbrawl: {cl.Error} (see --help)");
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!cl.Headless && cl.Bench == null && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
+            return 2;
+        }
+        try
+        {
+            return Run(cl);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"slingbrawl: unhandled error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(CommandLine cl)
+    {
+        string dataDir = DataDirectory.Resolve(cl.DataDir);
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "slingbrawl.log"));
+        string contentDir = ContentLocator.Find();
+
+        if (cl.Bench != null)
+        {
+            return Benchmarks.Run(cl, contentDir, dataDir);
+        }
+
+        var scene = new Scene(cl.Seed);
+        DemoScene.Build(scene);
+        var runner = new SessionRunner(scene, cl, Console.Out);
+        bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
+        if (cl.Headless)
+        {
+            HeadlessHost.Run(runner, hasLimit);
+        }
+        else
+        {
+            WindowHost.Run(runner, contentDir, dataDir, cl.Screenshot);
+        }
+        runner.WriteExitLine();
+        return 0;
+    }
+}
