@@ -1,0 +1,40 @@
+namespace Slingbrawl.Game.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_parses()
+    {
+        CommandLine cl = CommandLine.Parse([
+            "--data-dir", "/tmp/d", "--headless", "--seed", "42", "--autoplay", "--levels", "3",
+            "--frames", "600", "--seconds", "12.5", "--config", "enable_map=0", "--config", "a=b=c", "--bench", "game",
+        ]);
+        Assert.Null(cl.Error);
+        Assert.Equal("/tmp/d", cl.DataDir);
+        Assert.True(cl.Headless && cl.Autoplay);
+        Assert.Equal(42UL, cl.Seed);
+        Assert.Equal(3, cl.Levels);
+        Assert.Equal(600, cl.Frames);
+        Assert.Equal(12.5, cl.Seconds);
+        Assert.Equal([new("enable_map", "0"), new("a", "b=c")], cl.Config);
+        Assert.Equal("game", cl.Bench);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed -1", "--seed wants a whole number")]
+    [InlineData("--seed x", "--seed wants a whole number")]
+    [InlineData("--levels 0", "--levels wants a whole number above 0")]
+    [InlineData("--frames 1e3", "--frames wants a whole number above 0")]
+    [InlineData("--seconds nan", "--seconds wants a positive number")]
+    [InlineData("--config novalue", "--config wants KEY=VALUE")]
+    [InlineData("--config =x", "--config wants KEY=VALUE")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    public void Bad_arguments_name_the_option(string args, string expected)
+    {
+        CommandLine cl = CommandLine.Parse(args.Split(' '));
+        Assert.NotNull(cl.Error);
+        Assert.StartsWith(expected, cl.Error);
+    }
+}
