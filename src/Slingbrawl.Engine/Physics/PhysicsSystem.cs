@@ -757,6 +757,23 @@ public sealed class PhysicsSystem : SceneSystem
         normal = -(Vector3)c.Normal;
     }
 
+    // Out of the world, or marked for destruction at the end of this frame: either way its events have stopped.
+    private static bool Gone(Collider c)
+    {
+        if (c.Shape == null)
+        {
+            return true;
+        }
+        for (SceneObject? o = c.Object; o != null; o = o.Parent)
+        {
+            if (o.IsPendingDestroy)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private void DropPairs(Collider c, bool stale)
@@ -900,12 +917,12 @@ public sealed class PhysicsSystem : SceneSystem
     {
         Vector3 v1 = first.AttachedRigidbody?.PreStepVelocity ?? Vector3.Zero;
         Vector3 v2 = second.AttachedRigidbody?.PreStepVelocity ?? Vector3.Zero;
-        if (kind != ContactKind.Exit && (first.Shape == null || second.Shape == null))
+        if (Gone(first) || Gone(second))
         {
             return;
         }
         SendTo(kind, first, new Contact(first, second, point, normal, v1 - v2));
-        if (kind != ContactKind.Exit && (first.Shape == null || second.Shape == null))
+        if (Gone(first) || Gone(second))
         {
             return;
         }
@@ -933,7 +950,7 @@ public sealed class PhysicsSystem : SceneSystem
             {
                 continue;
             }
-            if (kind != ContactKind.Exit && receiver.Shape == null)
+            if (Gone(receiver))
             {
                 return;
             }
@@ -965,7 +982,7 @@ public sealed class PhysicsSystem : SceneSystem
         {
             Collider trigger = triggers[t];
             RigidBodyShape? ts = trigger.Shape;
-            if (ts == null)
+            if (ts == null || Gone(trigger))
             {
                 continue;
             }
@@ -980,7 +997,7 @@ public sealed class PhysicsSystem : SceneSystem
                     continue;
                 }
                 Collider other = part.Owner;
-                if (other == trigger || other.Shape != os || (other.IsTrigger && other.Id < trigger.Id))
+                if (other == trigger || other.Shape != os || (other.IsTrigger && other.Id < trigger.Id) || Gone(other))
                 {
                     continue;
                 }
@@ -1020,7 +1037,7 @@ public sealed class PhysicsSystem : SceneSystem
         {
             TriggerPair p = previousOverlaps[i];
             // A collider that left the world ends its overlaps silently; one still there gets its exit.
-            if (!overlapKeys.Contains(p.Key) && p.Trigger.Shape != null && p.Other.Shape != null)
+            if (!overlapKeys.Contains(p.Key) && !Gone(p.Trigger) && !Gone(p.Other))
             {
                 SendTrigger(2, p.Trigger, p.Other);
             }
@@ -1035,7 +1052,7 @@ public sealed class PhysicsSystem : SceneSystem
 
     private static void SendTriggerTo(int kind, Collider receiver, Collider other)
     {
-        if (receiver.Shape == null || other.Shape == null)
+        if (Gone(receiver) || Gone(other))
         {
             return;
         }
@@ -1058,7 +1075,7 @@ public sealed class PhysicsSystem : SceneSystem
             {
                 continue;
             }
-            if (receiver.Shape == null || other.Shape == null)
+            if (Gone(receiver) || Gone(other))
             {
                 return;
             }

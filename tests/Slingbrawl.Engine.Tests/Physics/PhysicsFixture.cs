@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingbrawl.Engine.Tests.Physics;
+namespace Slingbrawl.Engine.PhysicsTests;
 
 /// <summary>Small arenas for physics tests: a floor, boxes and spheres, stepped with the game's fixed frame.</summary>
 internal static class PhysicsFixture

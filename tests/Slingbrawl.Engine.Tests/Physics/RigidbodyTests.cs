@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingbrawl.Engine.Tests.Physics;
+namespace Slingbrawl.Engine.PhysicsTests;
 
 public class RigidbodyTests
 {
