@@ -20,18 +20,22 @@ public static class PhysicsBenchmark
     public const int Ragdolls = 40;
     public const float Seconds = 10f;
 
-    internal static List<double> Inner = [];
+    // The Jitter2 step alone inside the engine's world, to separate the wrapper's cost from the solver's.
+    private static readonly List<double> Inner = [];
+    private static int Gc;
 
     public static string Run()
     {
         Measure(4, 0.5f, out _, out _, out _);
         Inner.Clear();
+        int gc0 = GC.CollectionCount(0);
         Measure(Ragdolls, Seconds, out int bodies, out List<double> ours, out List<double> raw);
+        Gc = GC.CollectionCount(0) - gc0;
         double p50 = Percentile(ours, 0.5);
         double p99 = Percentile(ours, 0.99);
         double rawP50 = Percentile(raw, 0.5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"physics\",\"bodies\":{bodies},\"step_ms_p50\":{p50:F4},\"step_ms_p99\":{p99:F4},\"raw_step_ms_p50\":{rawP50:F4},\"raw_step_ms_p99\":{Percentile(raw, 0.99):F4},\"ratio\":{p50 / rawP50:F3},\"inner\":{Percentile(Inner, 0.5):F4}}}");
+            $"{{\"bench\":\"physics\",\"bodies\":{bodies},\"step_ms_p50\":{p50:F4},\"step_ms_p99\":{p99:F4},\"raw_step_ms_p50\":{rawP50:F4},\"raw_step_ms_p99\":{Percentile(raw, 0.99):F4},\"ratio\":{p50 / rawP50:F3},\"jitter_step_ms_p50\":{Percentile(Inner, 0.5):F4},\"gc_during_run\":{Gc}}}");
     }
 
     private static void Measure(int count, float seconds, out int bodyCount, out List<double> ours, out List<double> raw)

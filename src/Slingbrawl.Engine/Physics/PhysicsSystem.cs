@@ -222,6 +222,7 @@ public sealed class PhysicsSystem : SceneSystem
         rb.Body = null;
         rb.System = null;
         bodies.Remove(rb);
+        bodyOrderDirty = true;
         // The colliders carry on as parts of a body further up, or as static colliders.
         foreach (Collider c in parts)
         {
@@ -445,6 +446,7 @@ public sealed class PhysicsSystem : SceneSystem
             body.AngularVelocity = w;
         }
         Remember(rb);
+        rb.UnitScale = rb.Object.LossyScale == Vector3.One;
         rb.ShapesDirty = false;
     }
 
@@ -588,6 +590,7 @@ public sealed class PhysicsSystem : SceneSystem
             {
                 Place(rb, body, o.Position, o.Rotation);
                 Remember(rb);
+                rb.UnitScale = o.LossyScale == Vector3.One;
             }
             rb.PreStepVelocity = body.Velocity;
         }
@@ -641,8 +644,11 @@ public sealed class PhysicsSystem : SceneSystem
         body.SetActivationState(true);
     }
 
+    private int stepNumber;
+
     private void FinishStep(float dt)
     {
+        stepNumber++;
         if (bodyOrderDirty || DepthsChanged())
         {
             SortBodies();
@@ -676,8 +682,27 @@ public sealed class PhysicsSystem : SceneSystem
             Quaternion objRot = Quaternion.Normalize(r * rb.OffsetRotation);
             Vector3 objPos = (Vector3)body.Position + Vector3.Transform(rb.OffsetPosition, r);
             SceneObject obj = rb.Object;
-            obj.Position = objPos;
-            obj.Rotation = objRot;
+            SceneObject? parent = obj.Parent;
+            rb.WrittenStep = stepNumber;
+            rb.WrittenPosition = objPos;
+            rb.WrittenRotation = objRot;
+            if (parent == null)
+            {
+                obj.LocalPosition = objPos;
+                obj.LocalRotation = objRot;
+            }
+            else if (rb.ParentBody is { } pb && pb.WrittenStep == stepNumber && pb.UnitScale && pb.Object == parent)
+            {
+                // The parent bone was written just before: its world pose is known without walking the tree.
+                Quaternion inv = Quaternion.Conjugate(pb.WrittenRotation);
+                obj.LocalPosition = Vector3.Transform(objPos - pb.WrittenPosition, inv);
+                obj.LocalRotation = inv * objRot;
+            }
+            else
+            {
+                obj.Position = objPos;
+                obj.Rotation = objRot;
+            }
         }
         // Remember after every write: a parent written later would otherwise leave a child's record stale.
         for (int i = 0; i < bodies.Count; i++)
@@ -718,6 +743,10 @@ public sealed class PhysicsSystem : SceneSystem
     private void SortBodies()
     {
         DepthsChanged();
+        foreach (Rigidbody rb in bodies)
+        {
+            rb.ParentBody = rb.Object.Parent?.GetComponent<Rigidbody>() is { Body: not null } pb ? pb : null;
+        }
         for (int i = 1; i < bodies.Count; i++)
         {
             Rigidbody x = bodies[i];
@@ -740,6 +769,11 @@ public sealed class PhysicsSystem : SceneSystem
 
     private void Record(Arbiter arbiter, bool begin)
     {
+        // Both bodies of a pair raise the event; the second report adds nothing.
+        if (rawEvents.Count > 0 && rawEvents[^1].Arbiter == arbiter && rawEvents[^1].Begin == begin)
+        {
+            return;
+        }
         ref ContactData data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out Collider? a) || !shapeOwners.TryGetValue(data.Key.Key2, out Collider? b))
         {
@@ -983,6 +1017,10 @@ public sealed class PhysicsSystem : SceneSystem
     // first/second: the arbiter's order, whose normal points from second to first.
     private void Send(ContactKind kind, Collider first, Collider second, Vector3 point, Vector3 normal)
     {
+        if (kind != ContactKind.Stay && !Listens(first, ContactHooks) && !Listens(second, ContactHooks))
+        {
+            return;
+        }
         Vector3 v1 = first.AttachedRigidbody?.PreStepVelocity ?? Vector3.Zero;
         Vector3 v2 = second.AttachedRigidbody?.PreStepVelocity ?? Vector3.Zero;
         if (Gone(first) || Gone(second))

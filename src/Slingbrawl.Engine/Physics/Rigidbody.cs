@@ -31,6 +31,11 @@ public sealed class Rigidbody : Component
     internal Vector3 OffsetPosition;
     internal Quaternion OffsetRotation = Quaternion.Identity;
     internal uint SyncedVersion;
+    internal Rigidbody? ParentBody;
+    internal int WrittenStep;
+    internal Vector3 WrittenPosition;
+    internal Quaternion WrittenRotation;
+    internal bool UnitScale = true;
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;
