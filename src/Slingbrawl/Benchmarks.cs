@@ -1,15 +1,27 @@
+using Slingbrawl.Engine;
+
 namespace Slingbrawl;
 
-/// <summary>The named benchmarks of --bench; each prints its figures as one JSON line.</summary>
+/// <summary>The named benchmarks of --bench; each prints its figures as one JSON line on standard output.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = [];
+    private static readonly Dictionary<string, Func<CommandLine, string, string, string>> All = new(StringComparer.Ordinal)
+    {
+        ["physics"] = (_, _, _) => PhysicsBenchmark.Run(),
+        ["navigation"] = (_, _, _) => NavigationBenchmark.Run(),
+    };
+
+    public static IEnumerable<string> Names => All.Keys;
 
     public static int Run(CommandLine cl, string contentDir, string dataDir)
     {
-        _ = contentDir;
-        _ = dataDir;
-        Console.Error.WriteLine($"slingbrawl: unknown benchmark '{cl.Bench}' (known: {(Names.Length == 0 ? "none yet" : string.Join(", ", Names))})");
-        return 2;
+        if (!All.TryGetValue(cl.Bench!, out Func<CommandLine, string, string, string>? bench))
+        {
+            Console.Error.WriteLine($"slingbrawl: unknown benchmark '{cl.Bench}' (known: {string.Join(", ", Names)})");
+            return 2;
+        }
+        Log.ToStandardError = false;
+        Console.Out.WriteLine(bench(cl, contentDir, dataDir));
+        return 0;
     }
 }
