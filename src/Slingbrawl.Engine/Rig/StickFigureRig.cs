@@ -116,7 +116,7 @@ public sealed class StickFigureRig : Component, IDrawable
         AddAnchor(StickSkeleton.BombAnchor, StickBone.RightLowerArm, new Vector3(0, -0.33f, 0.06f));
         AddAnchor(StickSkeleton.BowAnchor, StickBone.LeftLowerArm, new Vector3(0, -0.30f, 0));
         AddAnchor(StickSkeleton.HatAnchor, StickBone.Head, new Vector3(0, StickSkeleton.HeadCentre.Y + StickSkeleton.HeadRadius, 0));
-        AddAnchor(StickSkeleton.FootAnchor, StickBone.RightLowerLeg, new Vector3(0, -0.36f, 0));
+        AddAnchor(StickSkeleton.FootAnchor, StickBone.RightLowerLeg, new Vector3(0, -0.31f, 0));
     }
 
     private void AddAnchor(string name, StickBone bone, Vector3 local)

@@ -56,9 +56,9 @@ public static class StickSkeleton
         new(0, -0.27f, 0),
         new(0, -0.28f, 0),
         new(0, -0.31f, 0),
-        new(0, -0.33f, 0),
+        new(0, -0.27f, 0),
         new(0, -0.31f, 0),
-        new(0, -0.33f, 0),
+        new(0, -0.27f, 0),
     ];
 
     /// <summary>Where a bone's drawn segment starts in its own space (the pelvis bar starts at the left hip).</summary>
