@@ -51,7 +51,22 @@ public static class Program
         }
 
         var scene = new Scene(cl.Seed);
-        DemoScene.Build(scene);
+        if (cl.Gallery != null)
+        {
+            if (cl.Gallery == "engine")
+            {
+                DemoScene.Build(scene);
+            }
+            else if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
+            {
+                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {string.Join(", ", Gallery.Names)})");
+                return 2;
+            }
+        }
+        else
+        {
+            DemoScene.Build(scene);
+        }
         var runner = new SessionRunner(scene, cl, Console.Out);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
         if (cl.Headless)
