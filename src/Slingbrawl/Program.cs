@@ -1,4 +1,5 @@
 using Slingbrawl.Engine;
+using Slingbrawl.Game;
 using Slingbrawl.Hosting;
 
 namespace Slingbrawl;
@@ -51,13 +52,14 @@ public static class Program
         }
 
         var scene = new Scene(cl.Seed);
-        if (cl.Gallery != null)
+        GameSession? session = null;
+        if (cl.Gallery == "engine")
         {
-            if (cl.Gallery == "engine")
-            {
-                DemoScene.Build(scene);
-            }
-            else if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
+            DemoScene.Build(scene);
+        }
+        else if (cl.Gallery != null)
+        {
+            if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
             {
                 Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {string.Join(", ", Gallery.Names)})");
                 return 2;
@@ -65,9 +67,17 @@ public static class Program
         }
         else
         {
-            DemoScene.Build(scene);
+            session = GameBootstrap.Start(scene, new GameOptions
+            {
+                DataDirectory = dataDir,
+                ContentDirectory = contentDir,
+                Seed = cl.Seed,
+                Autoplay = cl.Autoplay,
+                Headless = cl.Headless,
+                ConfigOverrides = cl.Config,
+            });
         }
-        var runner = new SessionRunner(scene, cl, Console.Out);
+        var runner = new SessionRunner(scene, cl, Console.Out, session);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
         if (cl.Headless)
         {
