@@ -9,6 +9,7 @@ public static class Benchmarks
     {
         ["physics"] = (_, _, _) => PhysicsBenchmark.Run(),
         ["navigation"] = (_, _, _) => NavigationBenchmark.Run(),
+        ["records"] = (_, _, dataDir) => Game.RecordBenchmark.Run(dataDir),
     };
 
     public static IEnumerable<string> Names => All.Keys;

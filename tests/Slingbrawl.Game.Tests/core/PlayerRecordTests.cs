@@ -70,6 +70,8 @@ public sealed class PlayerRecordTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("null")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    [InlineData("\u0000\u00ff\u0013PK\u0003\u0004binary")]
     public void An_unreadable_record_is_moved_aside_and_the_game_starts_from_the_defaults(string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
@@ -83,6 +85,22 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Equal(1, JsonSerializer.Deserialize(File.ReadAllText(RecordPath), GameJson.Default.UserData)!.level);
         Assert.True(log.Contains("moved aside"));
+    }
+
+    [Fact]
+    public void A_huge_record_file_is_moved_aside_unread()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        using (FileStream f = File.Create(RecordPath))
+        {
+            f.SetLength(RecordStore.MaxRecordBytes + 1); // sparse: no time spent writing it
+        }
+
+        (_, GameData data) = Open();
+
+        Assert.Equal(1, data.Level);
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, "data"), "USER_DATA.json.corrupt-*"));
+        Assert.True(new FileInfo(RecordPath).Length < 4096);
     }
 
     [Fact]
