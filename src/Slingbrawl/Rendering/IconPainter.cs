@@ -57,8 +57,8 @@ internal sealed class IconPainter
             case UIIcon.Coin:
                 Disc(0, 0, 0.92f);
                 ink = detail;
-                Ring(0, 0, 0.62f, 0.74f, 0f, 360f);
-                Box(-0.12f, -0.38f, 0.12f, 0.38f);
+                Ring(0, 0, 0.64f, 0.74f, 0f, 360f);
+                Star(0.46f, 0.2f);
                 break;
             case UIIcon.Key:
                 Ring(-0.5f, 0f, 0.17f, 0.4f, 0f, 360f);
@@ -188,11 +188,11 @@ internal sealed class IconPainter
         // Drawn upright, then laid on the diagonal with its tip to the upper right.
         float saved = rotation;
         SetRotation(saved + 45f);
-        Quad(-0.12f, 0.3f, -0.12f, -0.72f, 0.12f, -0.72f, 0.12f, 0.3f);
-        Tri(-0.12f, -0.72f, 0f, -0.98f, 0.12f, -0.72f);
-        Box(-0.44f, 0.3f, 0.44f, 0.45f);
-        Box(-0.08f, 0.45f, 0.08f, 0.8f);
-        Disc(0f, 0.86f, 0.13f);
+        Box(-0.17f, -0.7f, 0.17f, 0.32f);
+        Tri(-0.17f, -0.7f, 0f, -1f, 0.17f, -0.7f);
+        RoundBox(-0.5f, 0.3f, 0.5f, 0.5f, 0.08f);
+        Box(-0.1f, 0.5f, 0.1f, 0.82f);
+        Disc(0f, 0.86f, 0.15f);
         SetRotation(saved);
     }
 
