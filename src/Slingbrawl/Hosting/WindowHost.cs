@@ -89,7 +89,7 @@ public static partial class WindowHost
     }
 
     /// <summary>Saves the last drawn frame (the back buffer after the swap holds it under Mesa; read it before the next frame).</summary>
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -180,7 +180,7 @@ public static partial class WindowHost
     }
 
     // glibc hands llvmpipe's large per-frame buffers back to the system every frame; keeping them saves 1 to 4 ms.
-    private static void TuneAllocator()
+    internal static void TuneAllocator()
     {
         if (!OperatingSystem.IsLinux())
         {
