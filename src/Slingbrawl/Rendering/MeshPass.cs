@@ -15,8 +15,13 @@ internal sealed unsafe class MeshPass : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Meshes nobody drew for this many frames leave the GPU (effects build meshes of their own and drop them).
+    private const int EvictAfterFrames = 600;
+
     private readonly Dictionary<int, GpuMesh> meshes = [];
     private readonly List<GpuMesh> touched = [];
+    private readonly List<int> evicted = [];
+    private int frame;
     private readonly Shader lit;
     private readonly Shader outline;
     private readonly int litMvp, litSun, litSunColor, litAmbient, litViewPos, litFogColor, litFogRange;
@@ -61,6 +66,11 @@ internal sealed unsafe class MeshPass : IDisposable
         Triangles = 0;
         DrawCalls = 0;
         Culled = 0;
+        frame++;
+        if (frame % EvictAfterFrames == 0)
+        {
+            Evict();
+        }
         ExtractPlanes(viewProj);
         Collect(list, eye, forward, bare);
         foreach (GpuMesh m in touched)
@@ -222,7 +232,25 @@ internal sealed unsafe class MeshPass : IDisposable
             m = new GpuMesh(mesh);
             meshes[mesh.Id] = m;
         }
+        m.LastFrame = frame;
         return m;
+    }
+
+    private void Evict()
+    {
+        evicted.Clear();
+        foreach (KeyValuePair<int, GpuMesh> kv in meshes)
+        {
+            if (frame - kv.Value.LastFrame >= EvictAfterFrames)
+            {
+                evicted.Add(kv.Key);
+            }
+        }
+        foreach (int id in evicted)
+        {
+            meshes.Remove(id, out GpuMesh? m);
+            m!.Dispose();
+        }
     }
 
     private bool Visible(GpuMesh m, in Matrix4x4 world, float outlineWidth)
