@@ -67,15 +67,7 @@ public static class Program
         }
         else
         {
-            session = GameBootstrap.Start(scene, new GameOptions
-            {
-                DataDirectory = dataDir,
-                ContentDirectory = contentDir,
-                Seed = cl.Seed,
-                Autoplay = cl.Autoplay,
-                Headless = cl.Headless,
-                ConfigOverrides = cl.Config,
-            });
+            session = StartGame(scene, cl, contentDir, dataDir);
         }
         var runner = new SessionRunner(scene, cl, Console.Out, session);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
@@ -90,4 +82,16 @@ public static class Program
         runner.WriteExitLine();
         return 0;
     }
+
+    /// <summary>Builds the game in <paramref name="scene"/> as the command line asks.</summary>
+    internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir) =>
+        GameBootstrap.Start(scene, new GameOptions
+        {
+            DataDirectory = dataDir,
+            ContentDirectory = contentDir,
+            Seed = cl.Seed,
+            Autoplay = cl.Autoplay,
+            Headless = cl.Headless,
+            ConfigOverrides = cl.Config,
+        });
 }
