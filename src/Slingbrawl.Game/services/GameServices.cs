@@ -49,8 +49,14 @@ public sealed class GameServices : SceneSystem
         return services;
     }
 
-    /// <summary>The game's key with the publisher.</summary>
-    public const string ApplicationKey = "sb7k2qx";
+    /// <summary>
+    /// The game's key with the publisher: a build setting (MSBuild property PublisherApplicationKey), not a
+    /// constant in the code, so a build for another publisher account changes no source.
+    /// </summary>
+    public static string ApplicationKey { get; } =
+        typeof(GameServices).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .OfType<System.Reflection.AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "PublisherApplicationKey")?.Value ?? "";
 
     protected override void Frame(float dt) => LocalSdk.Tick(Scene.Time.UnscaledDeltaTime);
 }

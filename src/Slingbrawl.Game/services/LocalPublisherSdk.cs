@@ -40,7 +40,8 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         }
         ApplicationKey = applicationKey;
         initRemaining = InitDelaySeconds;
-        Log.Info($"publisher SDK initialising (key {applicationKey})");
+        // The key identifies the game's account: it stays out of the log.
+        Log.Info(string.IsNullOrEmpty(applicationKey) ? "publisher SDK initialising without an application key" : "publisher SDK initialising");
         if (initRemaining <= 0f)
         {
             FinishInit();

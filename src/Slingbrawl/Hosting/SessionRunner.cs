@@ -56,10 +56,13 @@ public sealed class SessionRunner
         stdout.Flush();
     }
 
+    /// <summary>The closing line; heap_bytes is the managed heap after a full collection, for leak checks across runs.</summary>
     public void WriteExitLine()
     {
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"event\":\"exit\",\"frames\":{Frames},\"game_seconds\":{Scene.Time.Time:0.0##},\"wall_seconds\":{wall.Elapsed.TotalSeconds:0.0##}}}"));
+            $"{{\"event\":\"exit\",\"frames\":{Frames},\"game_seconds\":{Scene.Time.Time:0.0##},\"wall_seconds\":{wallSeconds:0.0##},\"heap_bytes\":{heap}}}"));
         stdout.Flush();
     }
 }
