@@ -14,6 +14,8 @@ public static class Benchmarks
         ["navigation"] = (_, _, _) => NavigationBenchmark.Run(),
         ["records"] = (_, _, dataDir) => Game.RecordBenchmark.Run(dataDir),
         ["startup"] = Startup,
+        ["game"] = (cl, contentDir, dataDir) => Bench.GameBench.Run(cl.Seed, contentDir, dataDir),
+        ["render"] = (cl, contentDir, dataDir) => Bench.RenderGameBench.Run(cl.Seed, contentDir, dataDir),
     };
 
     public static IEnumerable<string> Names => All.Keys;
@@ -52,6 +54,11 @@ public static class Benchmarks
         if (!All.TryGetValue(cl.Bench!, out Func<CommandLine, string, string, string>? bench))
         {
             Console.Error.WriteLine($"slingbrawl: unknown benchmark '{cl.Bench}' (known: {string.Join(", ", Names)})");
+            return 2;
+        }
+        if (cl.Bench is "render" && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
             return 2;
         }
         Log.ToStandardError = false;

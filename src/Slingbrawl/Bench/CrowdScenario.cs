@@ -1,0 +1,69 @@
+using Slingbrawl.Engine;
+using Slingbrawl.Game;
+
+namespace Slingbrawl.Bench;
+
+/// <summary>
+/// The benchmarks' fixed scene: the real game, autoplayed from a seed, on a level whose settings keep it going
+/// (many items to win) and fill it (a fast opponent pace, tough opponents), until 60 stickmen are on the arena.
+/// Everything is tuned through the level catalogue, as a designer would; nothing in the game knows it is a benchmark.
+/// </summary>
+public sealed class CrowdScenario
+{
+    public const int TargetStickmen = 60;
+
+    /// <summary>Two entries so the catalogue passes its checks; the benchmark stays on the first.</summary>
+    private const string Catalogue = """
+        {"dataVersion": 0, "levels_cycle_start_at": 3, "levels_cycle_start_from": 2, "levelSettings": [
+          {"level": 1, "need_items_to_win": 99, "location": "Meadow", "boxes_on_off": false, "power_ups_on_off": false,
+           "opponents_hp_mult": 6.0, "opponents_spawn_timer_min": 0.3, "opponents_spawn_timer_max": 0.3,
+           "opponents_wait_for_player_to_shoot": false, "keys_on_level": 0, "items_list_types": ["Apple"]},
+          {"level": 2, "need_items_to_win": 99, "location": "Meadow", "boxes_on_off": false, "power_ups_on_off": false,
+           "opponents_hp_mult": 6.0, "opponents_spawn_timer_min": 0.3, "opponents_spawn_timer_max": 0.3,
+           "opponents_wait_for_player_to_shoot": false, "keys_on_level": 0, "items_list_types": ["Apple"]}]}
+        """;
+
+    private CrowdScenario(Scene scene, string dataDir)
+    {
+        Scene = scene;
+        DataDirectory = dataDir;
+    }
+
+    public Scene Scene { get; }
+    public string DataDirectory { get; }
+
+    public int Stickmen
+    {
+        get
+        {
+            LevelData? level = Scene.Instance<GameData>()?.LevelData;
+            return level == null ? 0 : level.Friends.Count + level.Opponents.Count;
+        }
+    }
+
+    public static CrowdScenario Create(ulong seed, string contentDir, string dataDir)
+    {
+        string dir = Path.Combine(dataDir, "bench-crowd");
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        Directory.CreateDirectory(dir);
+        CommandLine cl = CommandLine.Parse(["--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--config", "levels_config=" + Catalogue, "--config", "enable_map=0", "--config", "keys_chest_mechanics=0"]);
+        var scene = new Scene(seed);
+        Program.StartGame(scene, cl, contentDir, dir);
+        return new CrowdScenario(scene, dir);
+    }
+
+    /// <summary>Steps fixed 1/60 s frames until the arena holds the target crowd or the game time runs out.</summary>
+    public void Fill(double maxGameSeconds = 240)
+    {
+        while (Stickmen < TargetStickmen && Scene.Time.Time < maxGameSeconds)
+        {
+            Scene.Input.PollSource(Scene);
+            Scene.Step(1f / 60f);
+            Scene.Input.ClearKeys();
+        }
+    }
+}

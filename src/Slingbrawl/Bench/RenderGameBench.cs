@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Slingbrawl.Engine;
+using Slingbrawl.Hosting;
+using Slingbrawl.Rendering;
+
+namespace Slingbrawl.Bench;
+
+/// <summary>
+/// The crowded scenario drawn at 540x960: game frames (the scene stepped and drawn whole, UI included), then the
+/// same frame's triangles drawn bare (one instanced draw per mesh and pass, nothing else) for as many frames, in
+/// the same window and run so both see the same machine.
+/// </summary>
+public static class RenderGameBench
+{
+    public static string Run(ulong seed, string contentDir, string dataDir, int frames = 600)
+    {
+        Log.ToStandardError = false;
+        CrowdScenario crowd = CrowdScenario.Create(seed, contentDir, dataDir);
+        crowd.Fill();
+        Scene scene = crowd.Scene;
+
+        WindowHost.TuneAllocator();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Slingbrawl render bench");
+        Raylib.SetTargetFPS(0);
+        var game = new double[frames];
+        var bare = new double[frames];
+        RenderStats stats = default;
+        var list = new DrawList();
+        try
+        {
+            using var renderer = new Renderer(contentDir);
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            for (int i = -60; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                scene.Input.PollSource(scene);
+                scene.Step(1f / 60f, s =>
+                {
+                    s.CollectDraw(list);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(list, box);
+                    Raylib.EndDrawing();
+                });
+                scene.Input.ClearKeys();
+                if (i >= 0)
+                {
+                    game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    stats = renderer.LastStats;
+                }
+            }
+            for (int i = -60; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                renderer.DrawBare(list, box);
+                Raylib.EndDrawing();
+                if (i >= 0)
+                {
+                    bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        double g50 = GameBench.P(game, 50), b50 = GameBench.P(bare, 50);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"bench\":\"render\",\"stickmen\":{crowd.Stickmen},\"frame_ms_p50\":{g50:0.###},\"frame_ms_p99\":{GameBench.P(game, 99):0.###},"
+            + $"\"bare_ms_p50\":{b50:0.###},\"ratio\":{g50 / b50:0.###},\"draw_calls\":{stats.DrawCalls},\"triangles\":{stats.Triangles}}}");
+    }
+}
