@@ -4,7 +4,7 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// The ballistic path of the preview: explicit steps of <c>h</c> seconds with gravity and per-step damping, from a
+/// The ballistic path of the preview: steps of <c>h</c> seconds with gravity and per-step damping, from a
 /// start until the path drops below the floor's top, then the landing mark stepped back along the last segment to
 /// just above the floor. Bounded: at most <see cref="MaxPoints"/> points, so a path that never comes down (or whose
 /// damping stops it in the air) still ends.
@@ -35,8 +35,11 @@ public static class TrajectoryPath
         landed = p.Y <= floorTop;
         while (!landed && points.Count < MaxPoints)
         {
-            v = (v + (h * gravity)) * k;
-            Vector3 next = p + (h * v);
+            // Position from the mean of the old and new velocity: exact for a drag-free throw, where moving by the
+            // new velocity alone lands about 6 % short at this step length.
+            Vector3 nv = (v + (h * gravity)) * k;
+            Vector3 next = p + (h * 0.5f * (v + nv));
+            v = nv;
             points.Add(p + (f * (next - p)));
             before = p;
             p = next;
