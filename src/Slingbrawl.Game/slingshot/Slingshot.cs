@@ -9,7 +9,7 @@ namespace Slingbrawl.Game;
 /// launches the seated object along the pouch's displacement with a force that grows with the stretch. Springs,
 /// damper and tolerance are switched and ramped to give aiming, the snap and the settling their feel.
 /// </summary>
-public sealed class Slingshot : Component
+public sealed class Slingshot : Component, ISlingshot
 {
     public const string LookAtName = "LOOKATPOS";
     private const string ReturnCall = "ReturnPushPartToDefaultPos";
@@ -119,7 +119,7 @@ public sealed class Slingshot : Component
     /// <summary>The player's side (and the map): no opponent controller.</summary>
     public bool IsPlayerSlingshot => slingshotAI == null;
 
-    public bool HasHumanoidInChild => Object.GetComponentInChildren<ISlingshotPassenger>() != null;
+    public bool HasHumanoidInChild => Object.GetComponentInChildren<Humanoid>() != null;
 
     /// <summary>A revive ball somewhere below the slingshot (the revive ball marks itself with its tag).</summary>
     public bool HasReviveBallInChild
@@ -205,7 +205,7 @@ public sealed class Slingshot : Component
     public void ConnectObject(SceneObject obj)
     {
         ConnectedObject = obj;
-        if (obj.GetComponentInChildren<ISlingshotPassenger>() is { IsHumanoidFriend: true })
+        if (obj.GetComponentInChildren<Humanoid>() is { isFriend: true })
         {
             GameData?.Haptic(AimHaptic.Light);
         }
@@ -335,7 +335,7 @@ public sealed class Slingshot : Component
     }
 
     private bool IsPassengerFriend =>
-        ConnectedObject != null && ConnectedObject.GetComponentInChildren<ISlingshotPassenger>() is { IsHumanoidFriend: true };
+        ConnectedObject != null && ConnectedObject.GetComponentInChildren<Humanoid>() is { isFriend: true };
 
     // ---- Launch ----
 
@@ -381,9 +381,9 @@ public sealed class Slingshot : Component
         {
             return 0f;
         }
-        if (ConnectedObject.GetComponentInChildren<ISlingshotPassenger>() is { } passenger)
+        if (ConnectedObject.GetComponentInChildren<Humanoid>() is { } humanoid)
         {
-            return passenger.Drag;
+            return humanoid.Drag;
         }
         return ConnectedObject.GetComponentInChildren<Rigidbody>()?.Drag ?? 0f;
     }
@@ -410,9 +410,9 @@ public sealed class Slingshot : Component
         {
             SceneObject obj = ConnectedObject!;
             Vector3 power = CalculatePushPower();
-            if (obj.GetComponentInChildren<ISlingshotPassenger>() is { } passenger)
+            if (obj.GetComponentInChildren<Humanoid>() is { } humanoid)
             {
-                passenger.PushObject(power);
+                humanoid.PushObject(power);
             }
             else if (isSlingshotOnMap)
             {

@@ -21,7 +21,7 @@ public static class SlingshotTemplate
     public const float PouchHeight = 1.4f;
 
     /// <summary>How far back of its rest position the pouch can be pulled, units (the ready offset is 2 of it).</summary>
-    public const float PullDepth = 5f;
+    public const float PullDepth = 3.2f;
 
     /// <summary>Half the distance between the frame's two posts, units.</summary>
     public const float PostSpread = 1.1f;
@@ -34,11 +34,23 @@ public static class SlingshotTemplate
     /// <summary>Builds a detached slingshot for the site at <paramref name="site"/> (floor level).</summary>
     public static SceneObject Build(bool opponent, Vector3 site)
     {
+        var root = new SceneObject(opponent ? OpponentName : PlayerName);
+        BuildInto(root, opponent, site);
+        return root;
+    }
+
+    /// <summary>
+    /// Puts the slingshot's parts and components on <paramref name="root"/>, whose parent must have the world's
+    /// axes and origin (a level root at the origin), and moves it as the geometry above requires.
+    /// </summary>
+    public static void BuildInto(SceneObject root, bool opponent, Vector3 site)
+    {
         if (!opponent && MathF.Abs(site.X) > 1e-3f)
         {
             Log.Warning($"Player slingshot at x = {site.X}: its aim assumes the arena's centre line (x = 0)");
         }
-        var root = new SceneObject(opponent ? OpponentName : PlayerName);
+        root.LocalPosition = Vector3.Zero;
+        root.LocalRotation = Quaternion.Identity;
         // Local coordinates of the site inside the slingshot object.
         Vector3 local = opponent ? Vector3.Zero : site;
         if (opponent)
@@ -74,7 +86,9 @@ public static class SlingshotTemplate
         {
             float x = side == 0 ? -0.45f : 0.45f;
             // Rest values of a settled slingshot; aiming and the return ramps take over from here.
-            joints.Add(pouch.AddComponent(new SpringJoint { Anchor = new Vector3(x, 0f, 0f), Spring = 100f, Damper = 0.5f, Tolerance = 1f }) as SpringJoint ?? throw new InvalidOperationException());
+            var joint = new SpringJoint { Anchor = new Vector3(x, 0f, 0f), Spring = 100f, Damper = 0.5f, Tolerance = 1f };
+            pouch.AddComponent(joint);
+            joints.Add(joint);
             ends[side] = new SceneObject(side == 0 ? "BandEndLeft" : "BandEndRight") { LocalPosition = new Vector3(x, 0f, 0f) };
             ends[side].SetParent(pouch, keepWorld: false);
         }
@@ -102,7 +116,6 @@ public static class SlingshotTemplate
         {
             root.AddComponent(new SlingshotAI { slingshot = slingshot });
         }
-        return root;
     }
 
     private static void AddBox(SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
