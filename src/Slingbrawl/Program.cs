@@ -76,6 +76,10 @@ public static class Program
                 Headless = cl.Headless,
                 ConfigOverrides = cl.Config,
             });
+            if (cl.Autoplay)
+            {
+                AutoplayBot.Attach(scene);
+            }
         }
         var runner = new SessionRunner(scene, cl, Console.Out, session);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;

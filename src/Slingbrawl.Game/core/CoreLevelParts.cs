@@ -42,6 +42,7 @@ public static class CoreLevelParts
         r.Register(PowerUpSpawner, (c, p) => BuildPointSet(c, p, "PowerUpSpawner", "PowerUpPoint"));
         r.Register(KeySpawner, (c, p) => BuildPointSet(c, p, "KeySpawner", "KeyPoint"));
         r.AddFinisher(Wire);
+        SlingshotLevelParts.Register(r);
         return r;
     }
 
