@@ -30,8 +30,7 @@ public sealed class Rigidbody : Component
     internal List<Collider> Colliders = [];
     internal Vector3 OffsetPosition;
     internal Quaternion OffsetRotation = Quaternion.Identity;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation = Quaternion.Identity;
+    internal uint SyncedVersion;
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;
