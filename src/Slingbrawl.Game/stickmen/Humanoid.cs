@@ -388,9 +388,20 @@ public sealed partial class Humanoid : Component
 
     // ---- Per frame ----
 
+    private SceneObject? pendingFoodContact;
+
     protected override void Update()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (pendingFoodContact != null)
+        {
+            SceneObject food = pendingFoodContact;
+            pendingFoodContact = null;
+            if (State == HumanoidState.RunningForFood && IsAlive && !IsHurricane && food.IsAlive())
+            {
+                TryPickUpFood(food);
+            }
+        }
         if (IsAlive)
         {
             if (IsReadyToFight)
@@ -439,6 +450,7 @@ public sealed partial class Humanoid : Component
         {
             AnimatorEnabled = false;
             ActivateRagdoll(true);
+            GoLimp(Vector3.Zero, true);
         }
     }
 
@@ -536,7 +548,8 @@ public sealed partial class Humanoid : Component
     {
         if (State == HumanoidState.RunningForFood && other.Tag == FoodTag && IsAlive && !IsHurricane)
         {
-            TryPickUpFood(other);
+            // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
+            pendingFoodContact = other;
         }
     }
 
