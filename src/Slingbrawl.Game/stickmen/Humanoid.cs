@@ -524,6 +524,16 @@ public sealed partial class Humanoid : Component
     /// <summary>A contact of the stickman's own collider (no body part) or of one of its limbs.</summary>
     public void CheckCollision(SceneObject other, SceneObject? hitBodyPart)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        CheckCollisionCore(other);
+        if (Object.Scene != null)
+        {
+            Scene.Profile.Add("stickmen", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        }
+    }
+
+    private void CheckCollisionCore(SceneObject other)
+    {
         if (!IsAlive || IsHurricane)
         {
             return;
