@@ -521,8 +521,10 @@ public sealed partial class Humanoid
         currentHp = 0f;
         isLocked = false;
         ActivateRagdoll(true);
-        SetKinematic(false);
-        SetGravity(true);
+        if (shootableComponent == null || shootableComponent._rigidbodies.Count == 0 || shootableComponent._rigidbodies[0].IsKinematic)
+        {
+            GoLimp(BodyVelocity, false);
+        }
         StopHurricane();
         DeathEffect();
         CheckAddCoins();

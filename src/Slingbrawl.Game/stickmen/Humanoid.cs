@@ -388,9 +388,20 @@ public sealed partial class Humanoid : Component
 
     // ---- Per frame ----
 
+    private SceneObject? pendingFoodContact;
+
     protected override void Update()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (pendingFoodContact != null)
+        {
+            SceneObject food = pendingFoodContact;
+            pendingFoodContact = null;
+            if (State == HumanoidState.RunningForFood && IsAlive && !IsHurricane && food.IsAlive())
+            {
+                TryPickUpFood(food);
+            }
+        }
         if (IsAlive)
         {
             if (IsReadyToFight)
@@ -439,6 +450,7 @@ public sealed partial class Humanoid : Component
         {
             AnimatorEnabled = false;
             ActivateRagdoll(true);
+            GoLimp(Vector3.Zero, true);
         }
     }
 
@@ -512,6 +524,16 @@ public sealed partial class Humanoid : Component
     /// <summary>A contact of the stickman's own collider (no body part) or of one of its limbs.</summary>
     public void CheckCollision(SceneObject other, SceneObject? hitBodyPart)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        CheckCollisionCore(other);
+        if (Object.Scene != null)
+        {
+            Scene.Profile.Add("stickmen", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        }
+    }
+
+    private void CheckCollisionCore(SceneObject other)
+    {
         if (!IsAlive || IsHurricane)
         {
             return;
@@ -536,7 +558,8 @@ public sealed partial class Humanoid : Component
     {
         if (State == HumanoidState.RunningForFood && other.Tag == FoodTag && IsAlive && !IsHurricane)
         {
-            TryPickUpFood(other);
+            // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
+            pendingFoodContact = other;
         }
     }
 
