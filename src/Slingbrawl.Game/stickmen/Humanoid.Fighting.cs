@@ -555,6 +555,7 @@ public sealed partial class Humanoid
         if (!a.Dead.Contains(this))
         {
             a.Dead.Add(this);
+            a.SidesChanged();
         }
         if (!isFriend)
         {

@@ -415,7 +415,6 @@ public sealed partial class Humanoid
         {
             a.AttachFood(this, placeForFoodTransform);
         }
-        AttachedFood = a.FoodNode;
         RunWithFood();
     }
 

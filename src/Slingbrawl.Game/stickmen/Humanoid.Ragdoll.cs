@@ -344,7 +344,10 @@ public sealed partial class Humanoid
         {
             return;
         }
-        Arena?.Dead.Remove(this);
+        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
+        {
+            arenaNow.SidesChanged();
+        }
         DeathCleaning(0.45f);
     }
 
@@ -370,7 +373,10 @@ public sealed partial class Humanoid
 
     public void BlackHoleDestroy()
     {
-        Arena?.Dead.Remove(this);
+        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
+        {
+            arenaNow.SidesChanged();
+        }
         DeathCleaning(0.1f);
     }
 
@@ -506,7 +512,10 @@ public sealed partial class Humanoid
         Object.Tag = MyTag;
         shootableComponent?.DeactivateRagdoll();
         BodiesFrozen = false;
-        a?.Dead.Remove(this);
+        if (a != null && a.Dead.Remove(this))
+        {
+            a.SidesChanged();
+        }
         RegisterInOwnList();
         SetColorGray(0f);
         StartDecisionLoop();
