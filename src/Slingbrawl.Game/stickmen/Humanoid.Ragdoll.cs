@@ -37,6 +37,19 @@ public sealed partial class Humanoid
         SetMainColliderEnabled(true);
         AnimatorEnabled = true;
         BodyVelocity = velocity;
+        StartSequence(KeepLaunchAwake(velocity));
+    }
+
+    // A body that rested kinematic in the pouch can be put back to sleep by the physics in the step that turns it
+    // dynamic, and would then hang in the air at the seat until something touched it.
+    private IEnumerator KeepLaunchAwake(Vector3 velocity)
+    {
+        yield return Wait.PhysicsStep;
+        if (State == HumanoidState.Fly && rigidbody is { IsKinematic: false, IsSleeping: true })
+        {
+            rigidbody.WakeUp();
+            BodyVelocity = velocity;
+        }
     }
 
     /// <summary>Ragdoll colliders on, main body thrown; the limbs stay posed until a push makes them loose.</summary>
