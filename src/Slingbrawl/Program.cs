@@ -84,8 +84,9 @@ public static class Program
     }
 
     /// <summary>Builds the game in <paramref name="scene"/> as the command line asks.</summary>
-    internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir) =>
-        GameBootstrap.Start(scene, new GameOptions
+    internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir)
+    {
+        GameSession session = GameBootstrap.Start(scene, new GameOptions
         {
             DataDirectory = dataDir,
             ContentDirectory = contentDir,
@@ -94,4 +95,10 @@ public static class Program
             Headless = cl.Headless,
             ConfigOverrides = cl.Config,
         });
+        if (cl.Autoplay)
+        {
+            AutoplayBot.Attach(scene);
+        }
+        return session;
+    }
 }
