@@ -1,0 +1,9 @@
+namespace Slingbrawl.Engine;
+
+/// <summary>The collider a ragdoll bone gets.</summary>
+public enum RagdollShape
+{
+    Capsule,
+    Box,
+    Sphere,
+}
