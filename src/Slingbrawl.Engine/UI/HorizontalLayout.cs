@@ -1,0 +1,6 @@
+namespace Slingbrawl.Engine;
+
+public sealed class HorizontalLayout : HorizontalOrVerticalLayout
+{
+    protected override bool IsVertical => false;
+}

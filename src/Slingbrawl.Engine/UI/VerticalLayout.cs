@@ -1,0 +1,6 @@
+namespace Slingbrawl.Engine;
+
+public sealed class VerticalLayout : HorizontalOrVerticalLayout
+{
+    protected override bool IsVertical => true;
+}
