@@ -1,0 +1,7 @@
+using System.Text.Json.Serialization;
+
+namespace Slingbrawl.Engine;
+
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SynthPatchTable))]
+internal sealed partial class AudioJson : JsonSerializerContext;
