@@ -1,0 +1,250 @@
+using System.Collections;
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The contested item: grows in when it appears, lies loose, is carried on a stickman's hand, and is laid down on
+/// a base on delivery. It owns its physical states (layers, carrying height, speed limit) and its fall out of
+/// the arena; picking up and delivering are the stickmen's decisions.
+/// </summary>
+public sealed class Food : Component
+{
+    public const int LooseLayer = 11;
+    public const int CarriedLayer = 12;
+    public const int DeliveredLayer = 14;
+    public const int JustPickedLayer = 20;
+
+    /// <summary>Child object that carries the item's colliders.</summary>
+    public SceneObject? colliderObject;
+
+    /// <summary>Carves the item out of the navigation mesh while it lies loose; a separate object.</summary>
+    public Component? obstacle;
+
+    /// <summary>Speed limit of the item's body, units per second.</summary>
+    public float maxVelocity = 2f;
+
+    /// <summary>Duration of the grow-in, seconds.</summary>
+    public float scaleTimer = 0.6f;
+    public bool IsAttached;
+    public IStickman? AttachedToHumanoid;
+    public Vector3 startScale;
+    public bool isScaling;
+    public GameData GameData = null!;
+    public float positionTweakValue = 0.2f;
+
+    /// <summary>Lowest height of a carried item, units.</summary>
+    public float carryMinHeight = 2f;
+
+    private Sequence? heightGuard;
+    private Sequence? handBlend;
+    private Sequence? growIn;
+    private Sequence? push;
+
+    protected override void Awake()
+    {
+        GameData = Scene.Instance<GameData>()!;
+        if (GameData.CheatPanel is { CheatSpawnObjectsScaleEnable: true } cheats)
+        {
+            Object.LocalScale *= cheats.SpawnObjectsScale;
+        }
+        startScale = Object.LocalScale;
+        LevelData? level = GameData.LevelData;
+        if (level != null && !level.IsBossLevel)
+        {
+            Object.SetParent(level.Object, keepWorld: true);
+            float r = Scene.Random.Range(0f, 360f);
+            Object.LocalRotation = MathUtil.Euler(0.1f * r, r, 0f);
+        }
+        SetCollisionLayerTo(LooseLayer);
+    }
+
+    protected override void Start() => StartScaleAnim();
+
+    public void StartScaleAnim()
+    {
+        StopSequence(growIn);
+        isScaling = true;
+        growIn = StartSequence(GrowIn());
+    }
+
+    private IEnumerator GrowIn()
+    {
+        float t = 0f;
+        Object.LocalScale = Vector3.Zero;
+        while (t < scaleTimer)
+        {
+            t += Time.DeltaTime;
+            Object.LocalScale = startScale * MathUtil.Clamp01(t / scaleTimer);
+            yield return null;
+        }
+        Object.LocalScale = startScale;
+        isScaling = false;
+    }
+
+    /// <summary>Puts the item on the carrier's hand. A stickman caught in a hurricane cannot take it.</summary>
+    public void AttachToPoint(IStickman humanoid, SceneObject place)
+    {
+        if (humanoid.IsInHurricane)
+        {
+            return;
+        }
+        if (obstacle != null)
+        {
+            obstacle.Enabled = false;
+        }
+        Object.SetParent(place, keepWorld: true);
+        SetCollisionLayerTo(JustPickedLayer);
+        AttachedToHumanoid = humanoid;
+        IsAttached = true;
+        humanoid.AttachedFood = this;
+        humanoid.hasFood = true;
+        StopSequence(heightGuard);
+        StopSequence(handBlend);
+        heightGuard = StartSequence(HeightGuard());
+        handBlend = StartSequence(HandBlend());
+    }
+
+    private IEnumerator HeightGuard()
+    {
+        while (IsAttached)
+        {
+            Vector3 p = Object.Position;
+            if (p.Y <= carryMinHeight)
+            {
+                Object.Position = p with { Y = carryMinHeight };
+            }
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    private IEnumerator HandBlend()
+    {
+        yield return Wait.Seconds(0.4f);
+        float t = 0f;
+        bool layerSet = false;
+        while (IsAttached)
+        {
+            t = Math.Min(t + Time.DeltaTime, 1f);
+            if (t >= 0.75f && !layerSet)
+            {
+                layerSet = true;
+                SetCollisionLayerTo(CarriedLayer);
+            }
+            Object.LocalPosition = Vector3.Lerp(Object.LocalPosition, Vector3.Zero, MathUtil.Clamp01(0.35f * t));
+            Object.LocalRotation = Quaternion.Slerp(Object.LocalRotation, Quaternion.Identity, 0.05f * t);
+            yield return null;
+        }
+    }
+
+    /// <summary>Drops the item loose into the level.</summary>
+    public void UnattachFood()
+    {
+        if (obstacle != null)
+        {
+            obstacle.Enabled = true;
+        }
+        SceneObject? levelObject = GameData.LevelData?.Object;
+        if (levelObject.IsAlive())
+        {
+            Object.SetParent(levelObject, keepWorld: true);
+        }
+        SetCollisionLayerTo(LooseLayer);
+        StopSequence(heightGuard);
+        StopSequence(handBlend);
+        IsAttached = false;
+        if (AttachedToHumanoid is { } carrier && carrier.AttachedFood == this)
+        {
+            carrier.AttachedFood = null;
+        }
+        AttachedToHumanoid = null;
+    }
+
+    /// <summary>Starts pushing the item towards a point (its carrier's base on delivery).</summary>
+    public void PushToPoint(SceneObject point)
+    {
+        StopSequence(push);
+        push = StartSequence(PushRoutine(point));
+    }
+
+    private IEnumerator PushRoutine(SceneObject point)
+    {
+        while (point.IsAlive() && Vector3.Distance(Object.Position, point.Position) > 2f)
+        {
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    /// <summary>Lays the item down on the base for good.</summary>
+    public void FinalUnattach()
+    {
+        UnattachFood();
+        StopAllSequences();
+        isScaling = false;
+        Object.LocalScale = startScale;
+        if (obstacle != null)
+        {
+            Scene.Destroy(obstacle);
+            obstacle = null;
+        }
+        SetCollisionOnPlate();
+        Invoke(nameof(SetCollisionOnPlate), 2f, SetCollisionOnPlate);
+    }
+
+    /// <summary>The delivered layer, applied with the colliders switched off and on so it takes effect.</summary>
+    public void SetCollisionOnPlate()
+    {
+        colliderObject?.SetActive(false);
+        SetCollisionLayerTo(DeliveredLayer);
+        colliderObject?.SetActive(true);
+    }
+
+    public void SetCollisionLayerTo(int layer)
+    {
+        foreach (SceneObject o in Object.SelfAndDescendants())
+        {
+            o.Layer = layer;
+        }
+        if (colliderObject != null && !colliderObject.IsDescendantOf(Object))
+        {
+            foreach (SceneObject o in colliderObject.SelfAndDescendants())
+            {
+                o.Layer = layer;
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(ICollider other)
+    {
+        if (other.Object.Tag == GameData.DeathTriggerTag)
+        {
+            FellOut();
+        }
+    }
+
+    /// <summary>
+    /// Out of the arena: on a boss level the item comes back above the item spawner; otherwise the current item
+    /// is dropped and the next one spawned, and the fallen one goes after 3 s.
+    /// </summary>
+    public void FellOut()
+    {
+        LevelData? level = GameData.LevelData;
+        if (level == null)
+        {
+            return;
+        }
+        if (level.IsBossLevel)
+        {
+            Vector3 above = level.FoodSpawner?.Object.Position ?? level.Object.Position;
+            Object.Position = above + new Vector3(0f, 10f, 0f);
+            return;
+        }
+        if (level.currentFood == this)
+        {
+            UnattachFood();
+            level.SpawnNextFood();
+        }
+        Scene.Destroy(Object, 3f);
+    }
+}

@@ -1,0 +1,539 @@
+using System.Collections;
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// Runs one level from creation to its end: creates it from its template, shows the start screen or starts at
+/// once, starts the spawners in order, counts deliveries, decides the result, freezes the arena, shows the final
+/// text and moves on. Also undoes the opponent's last delivery when the player watched the steal-back advert.
+/// </summary>
+public sealed class GameCore : Component
+{
+    /// <summary>Seconds from a level's creation to the navigation rebuild.</summary>
+    public const float BakeSurfaceDelay = 0.2f;
+
+    /// <summary>Seconds from the deciding delivery to the final text.</summary>
+    public const float FinalTextDelay = 2f;
+
+    public GameData GameData_ = null!;
+
+    /// <summary>The next player delivery is the stolen item (no advert offer on it).</summary>
+    public bool isFoodStealed;
+    public bool hapticPlayed;
+    public List<IStickman> catchedHumanoid = [];
+    public List<IStickman> catchedHumanoids = [];
+    public HomeBaseText? BossText;
+
+    private Sequence? startGameSequence;
+    private Sequence? startSpawningSequence;
+    private SceneObject? levelObject;
+    private double levelStartTime;
+    private long levelStartFrame;
+
+    public static GameCore? Instance => Scene.Current.Instance<GameCore>();
+
+    /// <summary>Raised when a level is decided, after the flow has handled it.</summary>
+    public event Action<LevelEndReport>? LevelEnded;
+
+    private LevelData? LevelData => GameData_.LevelData;
+
+    private GameServices Services => GameServices.Of(Scene);
+
+    protected override void Awake() =>
+        GameData_ = Scene.Instance<GameData>() ?? throw new InvalidOperationException("The level flow needs the game data in the scene.");
+
+    protected override void Start() => InitiateLevelStart();
+
+    // ---- Creating levels ----
+
+    public void InitiateLevelStart()
+    {
+        SpawnStartLevel();
+        GameData_.LevelSettingsManager?.UpdateLevelSettings();
+        if (GameData_.Level > 1 && GameData_.MetaEnabled)
+        {
+            UIStartState();
+        }
+        else
+        {
+            StartGame();
+        }
+        StartSequence(StartLevelRoutine());
+    }
+
+    private IEnumerator StartLevelRoutine()
+    {
+        yield return Wait.Seconds(1f);
+        GameData_.PreloadLevelResources();
+    }
+
+    /// <summary>The first level, found by its name among the built-in templates before the level list has loaded.</summary>
+    public void SpawnStartLevel()
+    {
+        PrepareLevelNumbers();
+        string name = GameData_.CurrentLevelTemplateName;
+        SceneTemplate? template = FindBuiltInByName(name);
+        if (template == null)
+        {
+            if (GameData_.IsLoadingFromRemote)
+            {
+                Log.Warning($"Level {GameData_.Level}: no level template named '{name}'; using the built-in order");
+            }
+            template = BuiltInFallback();
+        }
+        CreateLevel(template);
+    }
+
+    /// <summary>A later level, from the current template (the catalogue's or the built-in order).</summary>
+    public void SpawnLevel()
+    {
+        PrepareLevelNumbers();
+        SceneTemplate? template = GameData_.CurrentLevelTemplate;
+        if (template == null)
+        {
+            if (GameData_.IsLoadingFromRemote)
+            {
+                Log.Warning($"Level {GameData_.Level}: no loaded level template named '{GameData_.CurrentLevelTemplateName}'");
+                template = FindBuiltInByName(GameData_.CurrentLevelTemplateName);
+            }
+            template ??= BuiltInFallback();
+        }
+        CreateLevel(template);
+    }
+
+    private void PrepareLevelNumbers()
+    {
+        GameData_.CalculateSpawnDelayForOpponent();
+        if (!GameData_.IsLoadingFromRemote)
+        {
+            GameData_.CalculateNeedFoodToWin();
+        }
+    }
+
+    // Names from the catalogue are only ever matched against the templates that exist.
+    private SceneTemplate? FindBuiltInByName(string name)
+    {
+        bool newColors = GameData_.Config.new_colors == 1;
+        string listName = newColors ? AssetNames.BuiltInLevels : AssetNames.OldLevels;
+        if (!Scene.Assets.TryGetData(listName, out ResourcesSO list))
+        {
+            return null;
+        }
+        foreach (SceneTemplate t in list.TemplateReferences)
+        {
+            if (t.Name == name)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    private SceneTemplate? BuiltInFallback()
+    {
+        if (GameData_.levelTemplates.Count == 0)
+        {
+            GameData_.LoadLevelResources();
+        }
+        bool remote = GameData_.IsLoadingFromRemote;
+        GameData_.IsLoadingFromRemote = false;
+        try
+        {
+            return GameData_.CurrentLevelTemplate;
+        }
+        finally
+        {
+            GameData_.IsLoadingFromRemote = remote;
+        }
+    }
+
+    private void CreateLevel(SceneTemplate? template)
+    {
+        if (template == null)
+        {
+            Log.Error($"Level {GameData_.Level}: no level template at all; nothing to play");
+            return;
+        }
+        levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
+        GameData_.LevelData = levelObject?.GetComponent<LevelData>();
+        if (GameData_.LevelData == null)
+        {
+            Log.Error($"Level template '{template.Name}' has no level description");
+        }
+        else
+        {
+            Log.Info($"Level {GameData_.Level}: {template.Name}");
+        }
+        Invoke(nameof(BakeSurface), BakeSurfaceDelay, BakeSurface);
+    }
+
+    /// <summary>Rebuilds the navigation data for the arena now in place.</summary>
+    public void BakeSurface()
+    {
+    }
+
+    // ---- Start ----
+
+    /// <summary>The start screen: one stickman of each side already seated, play waiting for the start button.</summary>
+    public void UIStartState()
+    {
+        GameData_.IsOnStartScreen = true;
+        LevelData? level = LevelData;
+        level?.PlayerSpawner?.ForceSpawnObject();
+        if (level is { IsBossLevel: false })
+        {
+            level.OpponentSpawner?.ForceSpawnObject();
+        }
+    }
+
+    public void StartGame()
+    {
+        GameData_.IsOnStartScreen = false;
+        StopSequence(startGameSequence);
+        startGameSequence = StartSequence(StartGameRoutine());
+    }
+
+    private IEnumerator StartGameRoutine()
+    {
+        yield return null;
+        GameData_.Attempt = GameData_.Attempt + 1;
+        GameData_.IsPlaying = true;
+        levelStartTime = Time.Time;
+        levelStartFrame = Time.FrameCount;
+        yield return null;
+        StartSpawning();
+        yield return Wait.Seconds(0.2f);
+        AnalyticsFireStartEvent();
+    }
+
+    public void StartSpawning()
+    {
+        StopSequence(startSpawningSequence);
+        startSpawningSequence = StartSequence(StartSpawningRoutine());
+    }
+
+    private IEnumerator StartSpawningRoutine()
+    {
+        LevelData? level = LevelData;
+        if (level == null)
+        {
+            yield break;
+        }
+        level.PlayerSpawner?.StartSpawning();
+        yield return Wait.Seconds(0.15f);
+        if (!level.IsBossLevel)
+        {
+            level.SpawnNextFood();
+            yield return Wait.Seconds(0.15f);
+            level.OpponentSpawner?.StartSpawning();
+        }
+        yield return Wait.Seconds(0.15f);
+    }
+
+    // ---- Deliveries and results ----
+
+    /// <summary>A stickman brought the current item to its base: the side's counter rises and the level may be decided.</summary>
+    public void FoodOnBase(bool isFriend)
+    {
+        LevelData? level = LevelData;
+        if (level == null || GameData_.WhoWin != WhoWin.None)
+        {
+            return;
+        }
+        HomeBase? homeBase = isFriend ? level.playerHomeBasePoint : level.opponentHomeBasePoint;
+        if (level.currentFood is { } food && homeBase != null)
+        {
+            homeBase.FoodOnBase.Add(food.Object);
+        }
+        level.currentFood = null;
+        int need = GameData_.NeedFoodToWin;
+        if (isFriend)
+        {
+            TrackChunkCompleted();
+            GameData_.PlayerFood++;
+            homeBase?.text?.UpdateText(GameData_.PlayerFood.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            isFoodStealed = false;
+            if (GameData_.PlayerFood < need)
+            {
+                TrackChunkStart();
+                level.SpawnNextFood();
+            }
+            else
+            {
+                LevelWin();
+            }
+        }
+        else
+        {
+            GameData_.OpponentFood++;
+            homeBase?.text?.UpdateText(GameData_.OpponentFood.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (GameData_.OpponentFood >= need)
+            {
+                LevelLose();
+            }
+            else
+            {
+                level.SpawnNextFood();
+            }
+        }
+    }
+
+    public void LevelWin()
+    {
+        int level = GameData_.Level;
+        GameData_.pellit.FireRoundEndEvent(level, GameData_.userData.attempt);
+        GameData_.WhoWin = WhoWin.Player;
+        LevelData? data = LevelData;
+        if (data != null)
+        {
+            data.currentFood = Scene.FindObjectOfType<Food>();
+            if (!data.IsBossLevel)
+            {
+                data.playerHomeBasePoint?.StartFireWorks();
+            }
+        }
+        LevelFinish(true);
+        if (level == 3)
+        {
+            Services.Sdk.ShowRateAppPopup();
+        }
+        // Under the debug override the record moves on from the level actually played.
+        GameData_.Level = level + 1;
+        Report(level, WhoWin.Player);
+    }
+
+    public void LevelLose()
+    {
+        TrackChunkFailed();
+        GameData_.pellit.FireRoundFailEvent(GameData_.Level, GameData_.userData.attempt);
+        GameData_.WhoWin = WhoWin.Opponent;
+        LevelFinish(false);
+        Report(GameData_.Level, WhoWin.Opponent);
+    }
+
+    private void Report(int level, WhoWin result)
+    {
+        var report = new LevelEndReport(level, result.ToString(), GameData_.PlayerFood, GameData_.OpponentFood,
+            Math.Round(Time.Time - levelStartTime, 3), Time.FrameCount - levelStartFrame);
+        LevelEnded?.Invoke(report);
+        Services.Session?.ReportLevelEnd(report);
+    }
+
+    /// <summary>Freezes the arena after the result; <paramref name="playerWin"/> changes nothing.</summary>
+    public void LevelFinish(bool playerWin)
+    {
+        _ = playerWin;
+        LevelData? level = LevelData;
+        level?.AllFoodPhysicsFix();
+        GameData_.SuperHitOn = false;
+        Time.TimeScale = 1f;
+        DelayedUpdateTextFinal();
+        GameData_.IsPlaying = false;
+        if (level == null)
+        {
+            return;
+        }
+        level.playerSlingshot?.SetObjectFree();
+        level.opponentSlingshot?.SetObjectFree();
+        level.playerSlingshot?.ReturnPushPartToDefaultPosDelayed();
+        foreach (IStickman h in level.Opponents.ToArray())
+        {
+            h.CheckWhoWin();
+        }
+        foreach (IStickman h in level.Friends.ToArray())
+        {
+            if (level.IsBossLevel)
+            {
+                h.WinBehavior();
+            }
+            else
+            {
+                h.CheckWhoWin();
+            }
+        }
+    }
+
+    public void DelayedUpdateTextFinal() => Invoke(nameof(UpdateTextFinal), FinalTextDelay, UpdateTextFinal);
+
+    public void UpdateTextFinal()
+    {
+        LevelData? level = LevelData;
+        if (level == null)
+        {
+            return;
+        }
+        if (level.IsBossLevel)
+        {
+            Vector3 at = (level.currentFood?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
+            SceneObject? text = GameData_.FinalTextTemplate?.Instantiate(Scene, at, Quaternion.Identity, level.Object);
+            BossText = text?.GetComponent<HomeBaseText>();
+            BossText?.UpdateText(GameData_.PlayerWinText);
+            SceneObject? fireworks = GameData_.FireworksTemplate?.Instantiate(Scene, at with { Y = 1f }, Quaternion.Identity, level.Object);
+            fireworks?.SetActive(true);
+            return;
+        }
+        switch (GameData_.WhoWin)
+        {
+            case WhoWin.Player:
+                level.playerHomeBasePoint?.FinalText();
+                break;
+            case WhoWin.Opponent:
+                level.opponentHomeBasePoint?.FinalText();
+                break;
+        }
+    }
+
+    public void HideTextFinal()
+    {
+        if (LevelData is { IsBossLevel: true } && BossText.IsAlive())
+        {
+            BossText!.PopDownAnim();
+        }
+    }
+
+    // ---- Moving on ----
+
+    /// <summary>The next-level button: the level map when there is one, else the next level at once.</summary>
+    public void NextLevel() => Reload();
+
+    public void FadeScreenInLevelMapOver() => ClearVariables();
+
+    public void FadeScreenOutLevelMapOver() => Reload();
+
+    /// <summary>Tears the level down and builds the current level again.</summary>
+    public void Reload()
+    {
+        ClearVariables();
+        SpawnLevel();
+        GameData_.LevelSettingsManager?.UpdateLevelSettings();
+        if (GameData_.MetaEnabled)
+        {
+            UIStartState();
+        }
+        else
+        {
+            StartGame();
+        }
+    }
+
+    public void ClearVariables()
+    {
+        Time.TimeScale = 1f;
+        GameData_.WhoWin = WhoWin.None;
+        // A final text still due belongs to the level being torn down.
+        CancelInvoke(nameof(UpdateTextFinal));
+        CancelInvoke(nameof(AnalyticsFireStartEvent));
+        StopSequence(startGameSequence);
+        StopSequence(startSpawningSequence);
+        if (levelObject.IsAlive())
+        {
+            Scene.Destroy(levelObject);
+        }
+        else if (GameData_.LevelData is { } stray)
+        {
+            Scene.Destroy(stray.Object);
+        }
+        levelObject = null;
+        GameData_.LevelData = null;
+        GameData_.OpponentFood = 0;
+        GameData_.DeadOpponents = 0;
+        GameData_.PlayerFood = 0;
+        GameData_.IsPlaying = false;
+        isFoodStealed = false;
+        BossText = null;
+    }
+
+    // ---- Steal-back ----
+
+    /// <summary>
+    /// The steal-back advert was watched after a loss: the opponent's last item moves to the player's base and
+    /// counts for the player; either that wins the level, or play resumes with the opponents knocked down.
+    /// </summary>
+    public void StealObject()
+    {
+        LevelData? level = LevelData;
+        HomeBase? opponentBase = level?.opponentHomeBasePoint;
+        HomeBase? playerBase = level?.playerHomeBasePoint;
+        if (level == null || opponentBase == null || playerBase == null || GameData_.WhoWin != WhoWin.Opponent || opponentBase.FoodOnBase.Count == 0)
+        {
+            Log.Warning("Nothing to steal back");
+            return;
+        }
+        GameData_.pellit.FireSingleEvent("rv_steal_item_watched");
+        isFoodStealed = true;
+        GameData_.IsPlaying = true;
+        GameData_.OpponentFood--;
+        SceneObject item = opponentBase.FoodOnBase[^1];
+        opponentBase.FoodOnBase.RemoveAt(opponentBase.FoodOnBase.Count - 1);
+        level.currentFood = item.GetComponent<Food>();
+        opponentBase.text?.UpdateText(GameData_.OpponentFood > 0 ? GameData_.OpponentFood.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        Vector3 home = playerBase.Object.Position;
+        item.Position = new Vector3(home.X, item.Position.Y, home.Z);
+        GameData_.WhoWin = WhoWin.None;
+        FoodOnBase(true);
+        if (GameData_.WhoWin != WhoWin.None)
+        {
+            return;
+        }
+        foreach (IStickman h in level.Friends.ToArray())
+        {
+            if (!h.IsSitting)
+            {
+                h.SetRunningForFood();
+                h.StopEmojiSpawning();
+                h.RestartDecisionLoop();
+            }
+        }
+        foreach (IStickman h in level.Opponents.ToArray())
+        {
+            h.SetRunningForFood();
+            h.StopEmojiSpawning();
+            h.PushWithRagdoll(Vector3.Zero);
+            h.Health = 0f;
+            h.DelayedSetDeadAndCount();
+        }
+        level.OpponentSpawner?.StartSpawning();
+        level.PlayerSpawner?.StartSpawning();
+    }
+
+    public void StickmansUpdateStats()
+    {
+        if (LevelData is { } level)
+        {
+            foreach (IStickman h in level.Friends)
+            {
+                h.UpdateStats();
+            }
+        }
+    }
+
+    // ---- Analytics ----
+
+    /// <summary>Reports the round start once the publisher SDK is ready, trying again every 0.5 s until then.</summary>
+    public void AnalyticsFireStartEvent()
+    {
+        if (!Services.Sdk.IsInitialized)
+        {
+            Log.Info("Publisher SDK not initialised yet; round start reported later");
+            Invoke(nameof(AnalyticsFireStartEvent), 0.5f, AnalyticsFireStartEvent);
+            return;
+        }
+        GameData_.pellit.FireRoundStartEvent(GameData_.Level, GameData_.userData.attempt);
+        TrackChunkStart();
+    }
+
+    public void TrackChunkStart() =>
+        Services.Sdk.ChunkStarted(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{GameData_.Level}_{GameData_.PlayerFood}"), GameData_.PlayerFood + 1);
+
+    public void TrackChunkCompleted() => Services.Sdk.ChunkCompleted();
+
+    public void TrackChunkFailed() => Services.Sdk.ChunkFailed();
+
+    public void ClearCache()
+    {
+        Log.Info("CacheCleared");
+        GC.Collect();
+    }
+}

@@ -1,0 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Stored data and other code know these members by names that differ only in case (a field and its property).
+[assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.GameData")]
+[assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.HomeBase")]
+[assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.LevelData")]

@@ -1,0 +1,17 @@
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// A spawn portal: plays its opening and calls back <see cref="Spawner.SpawnObject"/> at the right moment of it.
+/// The portal component implements it.
+/// </summary>
+public interface ISpawnPortal
+{
+    SceneObject Object { get; }
+
+    /// <summary>Opens for a stickman, showing the opponent's look when <paramref name="opponentLook"/>.</summary>
+    void StartSpawning(Spawner spawner, bool opponentLook);
+
+    void StartSpawningFood(Spawner spawner);
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The root of every level: its slingshots, bases and spawners, the live lists of each side's stickmen and of
+/// the dead, the contested item in play and every item created, and the rule flags the level settings fill in.
+/// </summary>
+public sealed class LevelData : Component
+{
+    /// <summary>Object of the player's slingshot; its slingshot component is looked up on it.</summary>
+    public SceneObject? playerSlingshotObject;
+    public SceneObject? opponentSlingshotObject;
+
+    /// <summary>The contested item now in play; null between a delivery and the next spawn.</summary>
+    public Food? currentFood;
+    public List<Food> AllFood = [];
+
+    /// <summary>Power-up spawner's object, when the level has one.</summary>
+    public SceneObject? PowerUpSpawner;
+
+    /// <summary>Key spawner's object, when the level has one.</summary>
+    public SceneObject? KeySpawner;
+    public HomeBase? playerHomeBasePoint;
+    public HomeBase? opponentHomeBasePoint;
+    public List<IStickman> Opponents = [];
+    public List<IStickman> Friends = [];
+    public List<IStickman> Dead = [];
+    public bool IsBossLevel;
+    public IStickman? Boss;
+    public SceneTemplate? BossTemplate;
+    public bool OpponentsWaitForPlayerToShoot;
+
+    /// <summary>The arena floor; its top is the ground height of the trajectory preview.</summary>
+    public SceneObject? Floor;
+
+    /// <summary>False removes the level's boxes and brick walls when it starts.</summary>
+    public bool BoxesOnOff = true;
+
+    /// <summary>The level's own item templates (catalogue mode).</summary>
+    public List<SceneTemplate> ItemToSpawn = [];
+    public bool hasGlassBigBox;
+    public bool hasGlassBox;
+    public bool hasIceBox;
+    public bool hasWoodBox;
+    public bool hasBrickBox;
+    public Spawner? FoodSpawner;
+    public Spawner? PlayerSpawner;
+    public Spawner? OpponentSpawner;
+    public SceneObject? PlayersParent;
+    public SceneObject? OpponentsParent;
+
+    /// <summary>Name of the template the level was built from.</summary>
+    public string TemplateName = "";
+
+    private GameData? gameData;
+
+    private GameData? GameData => gameData.IsAlive() ? gameData : gameData = Scene.Instance<GameData>();
+
+    public ISlingshot? playerSlingshot => playerSlingshotObject?.GetComponent<ISlingshot>();
+    public ISlingshot? opponentSlingshot => opponentSlingshotObject?.GetComponent<ISlingshot>();
+
+    public SceneObject? PlayerHomeBasePoint => playerHomeBasePoint?.Object;
+    public SceneObject? OpponentHomeBasePoint => opponentHomeBasePoint?.Object;
+
+    protected override void Awake()
+    {
+        if (Scene.GetSystem<GameServices>() is { } services && services.Config.enable_traps == 0)
+        {
+            foreach (SceneObject o in Object.SelfAndDescendants())
+            {
+                if (o.ActiveSelf && (o.Tag == GameData.TrapTag || o.Tag == GameData.TrapTriggerTag))
+                {
+                    o.SetActive(false);
+                }
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        ICheatSettings? cheats = GameData?.CheatPanel;
+        if (cheats is { IsBossCheatEnabled: true } && GameData is { } data)
+        {
+            OpponentHomeBasePoint?.SetActive(false);
+            OpponentSpawner?.Object.SetActive(false);
+            FoodSpawner?.Object.SetActive(false);
+            opponentSlingshotObject?.SetActive(false);
+            IsBossLevel = true;
+            int index = cheats.SpawnBossIndex;
+            BossTemplate = index >= 0 && index < data.BossTemplates.Count ? data.BossTemplates[index] : null;
+        }
+        if (cheats is { RemoveAllBoxesAndBricks: true } || !BoxesOnOff)
+        {
+            RemoveBoxesAndBricks();
+        }
+        if (IsBossLevel)
+        {
+            SpawnBoss();
+        }
+    }
+
+    // ---- Sides ----
+
+    public void RegisterStickman(IStickman humanoid)
+    {
+        List<IStickman> list = AppropriateList(humanoid);
+        if (!list.Contains(humanoid))
+        {
+            list.Add(humanoid);
+        }
+        SceneObject? parent = humanoid.IsFriend ? PlayersParent : OpponentsParent;
+        if (parent != null)
+        {
+            humanoid.Object.SetParent(parent, keepWorld: true);
+        }
+    }
+
+    public void RemoveStickman(IStickman humanoid) => AppropriateList(humanoid).Remove(humanoid);
+
+    public List<IStickman> AppropriateList(IStickman humanoid) => humanoid.IsFriend ? Friends : Opponents;
+
+    public List<IStickman> UnappropriateList(IStickman humanoid) => humanoid.IsFriend ? Opponents : Friends;
+
+    public ISlingshot? GetMySlingshot(IStickman humanoid) => humanoid.IsFriend ? playerSlingshot : opponentSlingshot;
+
+    // ---- Items ----
+
+    /// <summary>The item spawner starts the next item; the current one is cleared at once (the new item sets it).</summary>
+    public void SpawnNextFood()
+    {
+        currentFood = null;
+        FoodSpawner?.SpawnObjectWithPortal();
+    }
+
+    /// <summary>Every item still in the level gets its resting collision (the level is over).</summary>
+    public void AllFoodPhysicsFix()
+    {
+        foreach (Food food in AllFood)
+        {
+            if (food.IsAlive())
+            {
+                food.SetCollisionOnPlate();
+            }
+        }
+    }
+
+    public void RemoveBoxesAndBricks()
+    {
+        foreach (IBreakableObstacle obstacle in Object.GetComponentsInChildren<IBreakableObstacle>(includeInactive: true))
+        {
+            if (obstacle is Component c)
+            {
+                Scene.Destroy(c.Object);
+            }
+        }
+    }
+
+    /// <summary>Creates the boss at the item spawner, facing the player's side.</summary>
+    public void SpawnBoss()
+    {
+        if (BossTemplate == null)
+        {
+            Log.Warning("Boss level without a boss template; no boss created");
+            return;
+        }
+        Vector3 at = FoodSpawner?.Object.Position ?? Object.Position;
+        SceneObject? boss = BossTemplate.Instantiate(Scene, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), Object);
+        Boss = boss?.GetComponent<IStickman>();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// One part of a level file: what it is (<see cref="kind"/>, looked up in the <see cref="LevelPartRegistry"/>)
+/// and where. Fields a kind does not use stay at their defaults.
+/// </summary>
+public sealed class LevelPart
+{
+    /// <summary>Registered part kind: floor, wall, block, slingshot, base, spawner, portal, death_trigger, ...</summary>
+    public string kind = "";
+
+    /// <summary>Object name; the kind's own name when empty.</summary>
+    public string? name;
+
+    /// <summary>"player" or "opponent" for sided parts; "food" for the item spawner and its portals.</summary>
+    public string? side;
+
+    /// <summary>World position of the part's origin, units.</summary>
+    public float[] position = [0f, 0f, 0f];
+
+    /// <summary>Turn about the vertical axis, degrees.</summary>
+    public float rotation_y;
+
+    /// <summary>Full extents of a box-shaped part, units.</summary>
+    public float[]? size;
+
+    /// <summary>Palette key of the part's colour.</summary>
+    public string? color;
+
+    /// <summary>Further places that belong to the part (power-up and key spawn points), world positions.</summary>
+    public List<float[]>? points;
+}

@@ -1,0 +1,21 @@
+namespace Slingbrawl.Game;
+
+/// <summary>An asset list: the level templates, the contested-item templates or the emoji effects of one set.</summary>
+public sealed class ResourcesSO
+{
+    public List<ResourcesItem> Items = [];
+    public List<SceneTemplate> TemplateReferences = [];
+
+    /// <summary>The template of the first entry with this key, or null.</summary>
+    public SceneTemplate? GetItemByKey(string key)
+    {
+        foreach (ResourcesItem item in Items)
+        {
+            if (item.key == key)
+            {
+                return item.itemObject;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,56 @@
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// What stands in for the platform in one game scene: the record store and preferences of the data directory,
+/// the publisher SDK, the event log and the utility layer. One per scene, so scenes can run side by side.
+/// </summary>
+public sealed class GameServices : SceneSystem
+{
+    public const string PreferencesFileName = "preferences.json";
+
+    public GameServices(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.6f)
+        : base(scene)
+    {
+        DataDirectory = dataDirectory;
+        Records = new RecordStore(dataDirectory);
+        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName));
+        Analytics = new AnalyticsLog(dataDirectory, () => scene.Time.Time);
+        LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay);
+        Pellit = new PellitImp(this);
+    }
+
+    public string DataDirectory { get; }
+    public RecordStore Records { get; }
+    public Preferences Preferences { get; }
+    public AnalyticsLog Analytics { get; }
+    public LocalPublisherSdk LocalSdk { get; }
+    public IPublisherSdk Sdk => LocalSdk;
+    public Pellit Pellit { get; }
+
+    /// <summary>The host's session, when the scene runs inside one; level results are reported to it.</summary>
+    public GameSession? Session { get; set; }
+
+    /// <summary>The current remote tuning record.</summary>
+    public RemoteGameConfig Config => Sdk.GetGameConfig();
+
+    /// <summary>The services of the scene being stepped on this thread.</summary>
+    public static GameServices Current => Of(Scene.Current);
+
+    public static GameServices Of(Scene scene) =>
+        scene.GetSystem<GameServices>() ?? throw new InvalidOperationException("This scene has no game services.");
+
+    /// <summary>Adds the services to a scene and starts the SDK's initialisation.</summary>
+    public static GameServices Install(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.6f)
+    {
+        var services = scene.AddSystem(new GameServices(scene, dataDirectory, config, sdkInitDelay));
+        services.Sdk.Initialize(ApplicationKey);
+        return services;
+    }
+
+    /// <summary>The game's key with the publisher.</summary>
+    public const string ApplicationKey = "sb7k2qx";
+
+    protected override void Frame(float dt) => LocalSdk.Tick(Scene.Time.UnscaledDeltaTime);
+}

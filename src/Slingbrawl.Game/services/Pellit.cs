@@ -1,0 +1,29 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The game's own utility layer: preferences, record files, and events sent to both the analytics service and
+/// the publisher's tracker at once.
+/// </summary>
+[SuppressMessage("Naming", "CA1715", Justification = "Other code and the event reports know the layer by this name.")]
+public interface Pellit
+{
+    void Init();
+    void SavePrefData(string key, string value);
+    void SavePrefData(string key, int value);
+    string GetPrefStringData(string key);
+    int GetPrefIntData(string key);
+    void SaveUserData<T>(string key, T value, JsonTypeInfo<T> type);
+
+    /// <summary>The record stored under <paramref name="key"/>, or null when there is none or it was unreadable.</summary>
+    T? GetUserData<T>(string key, JsonTypeInfo<T> type) where T : class;
+    void FireRoundStartEvent(int level, int attempt);
+    void FireRoundEndEvent(int level, int attempt);
+    void FireRoundFailEvent(int level, int attempt);
+    void FireSingleEvent(string name);
+    void FireSingleEvent(string name, float value);
+    void FireResourceEvent(string flow, string currency, float amount, string itemType, string itemId);
+    void FireErrorEvent(string message);
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text.Json.Serialization.Metadata;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The utility layer over the scene's services. The analytics service SDK is the local event log, so each event
+/// appears there twice, once per service, as it reaches two back ends on a phone.
+/// </summary>
+public sealed class PellitImp(GameServices services) : Pellit
+{
+    public const string AnalyticsService = "analytics";
+
+    private bool initialised;
+
+    public void Init()
+    {
+        if (initialised)
+        {
+            return;
+        }
+        initialised = true;
+        services.Analytics.Write(AnalyticsService, "initialised");
+    }
+
+    public void SavePrefData(string key, string value) => SettingsUtils.SaveToPref(key, value);
+
+    public void SavePrefData(string key, int value) => SettingsUtils.SaveToPref(key, value);
+
+    public string GetPrefStringData(string key) => SettingsUtils.GetStringFromPrefs(key);
+
+    public int GetPrefIntData(string key) => SettingsUtils.GetIntFromPrefs(key);
+
+    public void SaveUserData<T>(string key, T value, JsonTypeInfo<T> type) => SettingsUtils.Save(key, value, type);
+
+    public T? GetUserData<T>(string key, JsonTypeInfo<T> type) where T : class => SettingsUtils.Load(key, type);
+
+    public void FireRoundStartEvent(int level, int attempt)
+    {
+        Progression("start", level, attempt);
+        services.Sdk.LevelStarted(level);
+    }
+
+    public void FireRoundEndEvent(int level, int attempt)
+    {
+        Progression("complete", level, attempt);
+        services.Sdk.LevelCompleted(level, 0);
+    }
+
+    public void FireRoundFailEvent(int level, int attempt)
+    {
+        Progression("fail", level, attempt);
+        services.Sdk.LevelFailed(level, 0);
+    }
+
+    private void Progression(string status, int level, int attempt) =>
+        services.Analytics.Write(AnalyticsService, "progression", ("status", status),
+            ("part1", level.ToString(CultureInfo.InvariantCulture)), ("part2", attempt.ToString(CultureInfo.InvariantCulture)));
+
+    public void FireSingleEvent(string name)
+    {
+        Log.Info(name);
+        services.Analytics.Write(AnalyticsService, "design", ("name", name));
+        services.Sdk.TrackEvent(name);
+    }
+
+    public void FireSingleEvent(string name, float value)
+    {
+        Log.Info($"{name} {value.ToString(CultureInfo.InvariantCulture)}");
+        services.Analytics.Write(AnalyticsService, "design", ("name", name), ("value", value));
+        services.Sdk.TrackEvent(name, (int)value);
+    }
+
+    public void FireResourceEvent(string flow, string currency, float amount, string itemType, string itemId) =>
+        services.Analytics.Write(AnalyticsService, "resource", ("flow", flow), ("currency", currency), ("amount", amount),
+            ("item_type", itemType), ("item_id", itemId));
+
+    public void FireErrorEvent(string message) =>
+        services.Analytics.Write(AnalyticsService, "error", ("severity", "error"), ("message", message));
+}
