@@ -31,6 +31,12 @@ public sealed class AudioManager : Component
 
     public bool Sound => SoundEnabled?.Invoke() ?? true;
 
+    /// <summary>The scene's audio manager (a cached lookup).</summary>
+    public static AudioManager? Instance => Scene.CurrentOrNull?.Instance<AudioManager>();
+
+    /// <summary>Plays a key through the scene's audio manager, when there is one.</summary>
+    public static void Play(string key, Vector3 position = default) => Instance?.PlayAudioKey(key, position);
+
     protected override void Awake()
     {
         _audioData.Prewarm();
