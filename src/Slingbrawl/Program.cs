@@ -1,4 +1,5 @@
 using Slingbrawl.Engine;
+using Slingbrawl.Game;
 using Slingbrawl.Hosting;
 
 namespace Slingbrawl;
@@ -51,8 +52,28 @@ public static class Program
         }
 
         var scene = new Scene(cl.Seed);
-        DemoScene.Build(scene);
-        var runner = new SessionRunner(scene, cl, Console.Out);
+        GameSession? session = null;
+        if (cl.Gallery == "engine")
+        {
+            DemoScene.Build(scene);
+        }
+        else
+        {
+            session = GameBootstrap.Start(scene, new GameOptions
+            {
+                DataDirectory = dataDir,
+                ContentDirectory = contentDir,
+                Seed = cl.Seed,
+                Autoplay = cl.Autoplay,
+                Headless = cl.Headless,
+                ConfigOverrides = cl.Config,
+            });
+            if (cl.Autoplay)
+            {
+                AutoplayBot.Attach(scene);
+            }
+        }
+        var runner = new SessionRunner(scene, cl, Console.Out, session);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
         if (cl.Headless)
         {

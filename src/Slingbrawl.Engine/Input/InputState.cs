@@ -61,6 +61,12 @@ public sealed class InputState
         TouchCount = touchCount >= 0 ? touchCount : (isDown ? 1 : 0);
     }
 
+    /// <summary>
+    /// Moves the pointer without changing this frame's down and up edges: a synthetic pointer that moves at the
+    /// physics rate calls it between steps.
+    /// </summary>
+    public void MovePointer(Vector2 canvasPosition) => PointerPosition = canvasPosition;
+
     /// <summary>Reads the synthetic pointer, when there is one; hosts call this once a frame before stepping.</summary>
     public void PollSource(Scene scene)
     {

@@ -24,6 +24,9 @@ public sealed class LevelPart
     /// <summary>Full extents of a box-shaped part, units.</summary>
     public float[]? size;
 
+    /// <summary>Look of parts that have several: a decoration's tree, rock or bush.</summary>
+    public string? shape;
+
     /// <summary>Palette key of the part's colour.</summary>
     public string? color;
 

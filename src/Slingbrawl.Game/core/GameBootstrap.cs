@@ -1,0 +1,69 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// Builds a game session in a scene: the platform services and the publisher SDK first, then the loading screen,
+/// which loads the content and the game objects in the background and lets the game in once the SDK is ready.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>Where the game camera stands until the game camera takes over: behind and above the player's side.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 21f, -21f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 1.5f);
+
+    public static GameSession Start(Scene scene, GameOptions options, float sdkInitDelay = 0.6f, LevelPartRegistry? registry = null)
+    {
+        Scene.Current = scene;
+        registry ??= LevelPartRegistry.Default;
+        string? catalogue = LevelLibrary.ReadCatalogue(options.ContentDirectory);
+        if (catalogue == null)
+        {
+            Log.Warning("No bundled level catalogue; the levels follow the built-in order");
+        }
+        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
+        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay);
+        var session = new GameSession(scene, options);
+        services.Session = session;
+
+        var camera = new SceneObject("Main Camera") { LocalPosition = CameraPosition };
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        scene.Add(camera);
+        camera.LookAt(CameraTarget);
+
+        var loading = new SceneObject("Loading");
+        LoadCore load = loading.AddComponent<LoadCore>();
+        LevelLibrary? library = null;
+        SceneObject? game = null;
+        load.Operation = new SceneLoadOperation(
+            [
+                () => library = LevelLibrary.Load(options.ContentDirectory, registry),
+                () => library!.Register(scene.Assets, registry),
+                () => game = BuildGameObjects(scene),
+            ],
+            () =>
+            {
+                Scene.Destroy(loading);
+                game!.SetActive(true);
+            });
+        scene.Add(loading);
+        return session;
+    }
+
+    /// <summary>The game's own objects, inactive until the loading screen lets them in.</summary>
+    private static SceneObject BuildGameObjects(Scene scene)
+    {
+        var game = new SceneObject("Game");
+        game.SetActive(false);
+        scene.Add(game);
+        GameData data = game.AddComponent<GameData>();
+        data.IsLoadingFromRemote = true;
+        game.AddComponent<LevelSettingsManager>();
+        game.AddComponent<GameCore>();
+        var popup = new SceneObject("RateAppPopup");
+        popup.AddComponent<RateAppPanel>();
+        popup.SetParent(game, keepWorld: false);
+        return game;
+    }
+}

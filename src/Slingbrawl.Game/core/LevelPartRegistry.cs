@@ -1,0 +1,121 @@
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>Builds one part of a level file into the level's tree and returns its object.</summary>
+public delegate SceneObject LevelPartBuilder(LevelBuildContext context, LevelPart part);
+
+/// <summary>Gives an object built for a part its further components (colliders, the slingshot, traps...).</summary>
+public delegate void LevelPartAttacher(LevelBuildContext context, LevelPart part, SceneObject built);
+
+/// <summary>
+/// The part kinds a level file may use: a builder per kind, and attachers that other subsystems add to a kind to
+/// put their components on its objects. Register before levels are built (at start-up).
+/// </summary>
+public sealed class LevelPartRegistry
+{
+    private readonly Dictionary<string, LevelPartBuilder> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<LevelPartAttacher>> attachers = new(StringComparer.Ordinal);
+    private readonly List<Action<LevelBuildContext>> finishers = [];
+    private readonly Lock gate = new();
+
+    /// <summary>The registry the game builds its levels with, holding the match core's kinds.</summary>
+    public static LevelPartRegistry Default { get; } = CoreLevelParts.CreateRegistry();
+
+    public IReadOnlyCollection<string> Kinds
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. builders.Keys];
+            }
+        }
+    }
+
+    public bool IsKnown(string kind)
+    {
+        lock (gate)
+        {
+            return builders.ContainsKey(kind);
+        }
+    }
+
+    /// <summary>Adds a kind, or replaces the builder of one.</summary>
+    public void Register(string kind, LevelPartBuilder builder)
+    {
+        lock (gate)
+        {
+            builders[kind] = builder;
+        }
+    }
+
+    /// <summary>Runs <paramref name="attacher"/> on every object built for <paramref name="kind"/>, after its builder.</summary>
+    public void Attach(string kind, LevelPartAttacher attacher)
+    {
+        lock (gate)
+        {
+            if (!attachers.TryGetValue(kind, out List<LevelPartAttacher>? list))
+            {
+                attachers[kind] = list = [];
+            }
+            if (!list.Contains(attacher))
+            {
+                list.Add(attacher);
+            }
+        }
+    }
+
+    /// <summary>Runs once per level after every part is built: wiring between parts.</summary>
+    public void AddFinisher(Action<LevelBuildContext> finisher)
+    {
+        lock (gate)
+        {
+            if (!finishers.Contains(finisher))
+            {
+                finishers.Add(finisher);
+            }
+        }
+    }
+
+    /// <summary>Builds a part; an unknown kind is logged and skipped.</summary>
+    public SceneObject? Build(LevelBuildContext context, LevelPart part)
+    {
+        LevelPartBuilder? builder;
+        LevelPartAttacher[] extra;
+        lock (gate)
+        {
+            builders.TryGetValue(part.kind, out builder);
+            extra = attachers.TryGetValue(part.kind, out List<LevelPartAttacher>? list) ? [.. list] : [];
+        }
+        if (builder == null)
+        {
+            Log.Warning($"Level '{context.File.name}': unknown part kind '{part.kind}'; skipped");
+            return null;
+        }
+        SceneObject built = builder(context, part);
+        foreach (LevelPartAttacher a in extra)
+        {
+            a(context, part, built);
+        }
+        if (!context.Built.TryGetValue(part.kind, out List<(LevelPart, SceneObject)>? done))
+        {
+            context.Built[part.kind] = done = [];
+        }
+        done.Add((part, built));
+        return built;
+    }
+
+    public void Finish(LevelBuildContext context)
+    {
+        Action<LevelBuildContext>[] list;
+        lock (gate)
+        {
+            list = [.. finishers];
+        }
+        foreach (Action<LevelBuildContext> f in list)
+        {
+            f(context);
+        }
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// Plays the player's side through the pointer, as a person would: it presses the gameplay area, pulls while
+/// watching the landing mark, steers the mark onto a target of its choosing (the free item, the enemy carrying it,
+/// or a crowd of enemies) and lets go, with a reaction time and an aiming error drawn from the scene's random
+/// source. The pointer moves every physics step (the touch input reads it at that rate); presses and releases
+/// happen on frames, like a real pointer's. It also presses the start, next-level and restart buttons.
+/// </summary>
+public sealed class AutoplayBot : Component, IPointerSource
+{
+    /// <summary>Largest finger travel per physics step, finger units (about 900 canvas units a second).</summary>
+    public float maxFingerStep = 0.15f;
+
+    /// <summary>Fraction of the mark's miss turned into finger travel per physics step.</summary>
+    public float steerGain = 0.04f;
+
+    /// <summary>Mark close enough to the aim point to let go, units.</summary>
+    public float releaseDistance = 0.6f;
+
+    /// <summary>Spread of the aiming error around the target, units.</summary>
+    public float aimError = 1.6f;
+
+    /// <summary>Longest aim before letting go anyway, seconds.</summary>
+    public float maxAimSeconds = 3f;
+
+    /// <summary>Seconds before pressing an end-of-level button (the panel opens about 5 s after the result).</summary>
+    public float endButtonDelay = 6.5f;
+
+    private enum Phase { Idle, Pressing, Aiming, Releasing }
+
+    private Phase phase;
+    private Vector2 downAt;
+    private Vector2 pointer = new(540f, 960f);
+    private bool held;
+    private Vector3 finger;
+    private Vector3 aimPoint;
+    private float aimTime;
+    private float steadyTime;
+    private float waitTime;
+    private float reaction;
+    private float endTime;
+    private bool clickPending;
+    private MatchLookup match;
+
+    public static AutoplayBot Attach(Scene scene)
+    {
+        var obj = new SceneObject("Autoplay");
+        AutoplayBot bot = obj.AddComponent<AutoplayBot>();
+        scene.Add(obj);
+        scene.Input.PointerSource = bot;
+        return bot;
+    }
+
+    /// <summary>What the bot is aiming at (world), for tests and the log.</summary>
+    public Vector3 AimPoint => aimPoint;
+
+    public int Launches { get; private set; }
+
+    public bool Poll(Scene scene, out Vector2 canvasPosition, out bool down)
+    {
+        canvasPosition = pointer;
+        down = held;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        ISlingshotMatch? game = match.Get(Object.Scene);
+        if (game == null)
+        {
+            return;
+        }
+        if (clickPending)
+        {
+            // Second frame of a button click: let go where it was pressed.
+            clickPending = false;
+            held = false;
+            return;
+        }
+        if (!game.IsPlaying)
+        {
+            if (phase != Phase.Idle)
+            {
+                phase = Phase.Idle;
+                held = false;
+            }
+            PressScreenButtons(game);
+            return;
+        }
+        endTime = 0f;
+        Slingshot? sling = game.PlayerSlingshot;
+        switch (phase)
+        {
+            case Phase.Idle:
+                if (sling is { HasObjectConnected: true } && !sling.isAiming)
+                {
+                    waitTime += Time.DeltaTime;
+                    if (reaction <= 0f)
+                    {
+                        reaction = Scene.Random.Range(0.25f, 0.9f);
+                    }
+                    if (waitTime >= reaction)
+                    {
+                        BeginAim(sling);
+                    }
+                }
+                break;
+            case Phase.Pressing:
+                phase = Phase.Aiming;
+                break;
+            case Phase.Aiming:
+                if (sling == null || !sling.HasObjectConnected || ShouldRelease())
+                {
+                    held = false;
+                    phase = Phase.Releasing;
+                }
+                break;
+            case Phase.Releasing:
+                phase = Phase.Idle;
+                waitTime = reaction = 0f;
+                Launches++;
+                break;
+        }
+    }
+
+    private void BeginAim(Slingshot sling)
+    {
+        aimPoint = ChooseTarget(sling) + new Vector3(Scene.Random.Range(-aimError, aimError), 0f, Scene.Random.Range(-aimError, aimError));
+        downAt = new Vector2(Scene.Random.Range(420f, 660f), Scene.Random.Range(760f, 1000f));
+        pointer = downAt;
+        finger = new Vector3(0f, 0f, -Scene.Random.Range(1f, 2.5f));
+        aimTime = steadyTime = 0f;
+        held = true;
+        phase = Phase.Pressing;
+    }
+
+    /// <summary>Each physics step of an aim: nudge the finger so the landing mark walks towards the aim point.</summary>
+    protected override void FixedUpdate()
+    {
+        if (phase is not (Phase.Pressing or Phase.Aiming) || !held)
+        {
+            return;
+        }
+        float dt = Time.FixedDeltaTime;
+        aimTime += dt;
+        ObjectTrajectoryPrediction? preview = Scene.Instance<ObjectTrajectoryPrediction>();
+        Vector3 want = finger;
+        if (preview != null && preview.isDrawing && aimTime > 0.55f)
+        {
+            Vector3 mark = preview.lastPointPosNotLerped;
+            Vector3 miss = aimPoint - mark;
+            // Finger right sends the shot left; a longer pull sends it farther.
+            want = finger + new Vector3(-miss.X * steerGain * 4f, 0f, -miss.Z * steerGain * 4f);
+            bool near = new Vector2(miss.X, miss.Z).Length() < releaseDistance;
+            steadyTime = near ? steadyTime + dt : 0f;
+        }
+        else if (aimTime <= 0.55f)
+        {
+            // The pouch is still moving to its ready place: start the pull a little.
+            want = finger + new Vector3(0f, 0f, -0.02f);
+        }
+        Vector3 step = MathUtil.ClampLength(want - finger, maxFingerStep);
+        finger += step;
+        finger = new Vector3(Math.Clamp(finger.X, -4f, 4f), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
+        pointer = downAt + new Vector2(finger.X * 100f, -finger.Z * 100f);
+        Scene.Input.MovePointer(pointer);
+    }
+
+    private bool ShouldRelease() => steadyTime >= 0.15f || aimTime >= maxAimSeconds;
+
+    /// <summary>The free item, else the enemy carrying it, else the middle of the biggest crowd of enemies, else the far end.</summary>
+    private Vector3 ChooseTarget(Slingshot sling)
+    {
+        SceneObject? food = Scene.FindWithTag(GameData.FoodTag);
+        if (food != null)
+        {
+            Humanoid? carrier = food.GetComponentInParent<Humanoid>();
+            if (carrier == null || !carrier.isFriend)
+            {
+                return carrier?.Object.Position ?? food.Position;
+            }
+        }
+        List<SceneObject> enemies = Scene.FindAllWithTag(GameData.OpponentTag);
+        Vector3 best = Vector3.Zero;
+        int bestCount = 0;
+        foreach (SceneObject e in enemies)
+        {
+            int count = 0;
+            Vector3 sum = Vector3.Zero;
+            foreach (SceneObject other in enemies)
+            {
+                if (Vector3.DistanceSquared(e.Position, other.Position) < 9f)
+                {
+                    count++;
+                    sum += other.Position;
+                }
+            }
+            if (count > bestCount)
+            {
+                bestCount = count;
+                best = sum / count;
+            }
+        }
+        if (bestCount > 0)
+        {
+            return best with { Y = 0f };
+        }
+        return sling.Object.Position + new Vector3(0f, 0f, 14f);
+    }
+
+    private void PressScreenButtons(ISlingshotMatch game)
+    {
+        if (game is not SlingshotMatchAdapter adapter)
+        {
+            return;
+        }
+        GameInput? input = Scene.Instance<GameInput>();
+        if (adapter.IsOnStartScreen)
+        {
+            endTime += Time.DeltaTime;
+            if (endTime >= 1f)
+            {
+                endTime = 0f;
+                Press(game, nameof(GameInput.StartGameButton), () => input?.StartGameButton());
+            }
+            return;
+        }
+        if (adapter.Result == WhoWin.None)
+        {
+            endTime = 0f;
+            return;
+        }
+        endTime += Time.DeltaTime;
+        if (endTime >= endButtonDelay)
+        {
+            endTime = 0f;
+            if (adapter.Result == WhoWin.Player)
+            {
+                Press(game, nameof(GameInput.NextLevelButtonPressed), () => input?.NextLevelButtonPressed());
+            }
+            else
+            {
+                Press(game, nameof(GameInput.RestartButtonPressed), () => input?.RestartButtonPressed());
+            }
+        }
+    }
+
+    /// <summary>Clicks the screen button where the screen shows it; without a screen to click, calls its handler.</summary>
+    private void Press(ISlingshotMatch game, string handler, Action fallback)
+    {
+        if (game.TryFindScreenButton(handler, out Vector2 at))
+        {
+            pointer = at;
+            held = true;
+            clickPending = true;
+            return;
+        }
+        fallback();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The match as aiming sees it, read from the scene's state hub and level flow. It also follows the match state
+/// for the touch input: touch handling runs from the start of play to its end, and a torn-down level's bands leave
+/// the rope updater. Adverts, audio and haptics are logged until their services exist.
+/// </summary>
+public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
+{
+    private bool wasPlaying;
+    private LevelData? lastLevel;
+
+    private GameData? Data => Scene.Instance<GameData>();
+    private GameCore? Core => Scene.Instance<GameCore>();
+
+    public bool IsPlaying => Data is { IsPlaying: true };
+    public int Level => Data?.Level ?? 1;
+
+    public bool IsControlling
+    {
+        get => Data is { IsControlling: true };
+        set
+        {
+            if (Data is { } d)
+            {
+                d.IsControlling = value;
+            }
+        }
+    }
+
+    public Slingshot? PlayerSlingshot => Data?.LevelData?.playerSlingshotObject?.GetComponent<Slingshot>();
+    public Slingshot? OpponentSlingshot => Data?.LevelData?.opponentSlingshotObject?.GetComponent<Slingshot>();
+    public SceneObject? Floor => Data?.LevelData?.Floor;
+    public bool OpponentsWaitForPlayerToShoot => Data?.LevelData is { OpponentsWaitForPlayerToShoot: true };
+    public bool OpponentWaitForFirstShot => Data?.Config.opponent_wait_for_first_shot == 1;
+    public int SlingshotAiCannotShootTillLevel => Data?.SlingshotAiCannotShootTillLevel ?? 4;
+
+    public float GainSuperHitProgress => Data is { } d && d.SuperGainTimer > 0f ? d.GainSuperHitValue / d.SuperGainTimer : 0f;
+    public bool SuperHitReady => GainSuperHitProgress >= 1f;
+
+    public void ResetSuperHitGain()
+    {
+        if (Data is { } d)
+        {
+            d.GainSuperHitValue = 0f;
+        }
+    }
+
+    public void OnAimStep(Vector3 fingerVector)
+    {
+    }
+
+    public void CheckIfThereShouldBeSuperHit()
+    {
+    }
+
+    public void StartGame() => Core?.StartGame();
+    public void NextLevel() => Core?.NextLevel();
+    public void Reload() => Core?.Reload();
+    public void StartFromMap() => Core?.Reload();
+    public void ShowInterstitial() => Log.Info("Advert: interstitial (no advert service yet)");
+    public void TryShowRewarded(string place, string analyticsEvent) => Log.Info($"Advert: rewarded {place} ({analyticsEvent}) not available");
+
+    /// <summary>No screen widgets exist yet to press.</summary>
+    public bool TryFindScreenButton(string handler, out Vector2 canvasPosition)
+    {
+        canvasPosition = default;
+        return false;
+    }
+
+    public void PlayAudioKey(string key, Vector3 position)
+    {
+    }
+
+    public void Haptic(AimHaptic pattern)
+    {
+    }
+
+    /// <summary>The screen the level flow shows: the start screen, or the end of a decided level.</summary>
+    public bool IsOnStartScreen => Data is { IsOnStartScreen: true, IsPlaying: false };
+
+    public WhoWin Result => Data?.WhoWin ?? WhoWin.None;
+
+    protected override void Update()
+    {
+        bool playing = IsPlaying;
+        GameInput? input = Scene.Instance<GameInput>();
+        if (playing && !wasPlaying)
+        {
+            input?.ActivateController();
+        }
+        else if (!playing && wasPlaying)
+        {
+            input?.DeactivateController();
+            IsControlling = false;
+            Scene.Instance<ObjectTrajectoryPrediction>()?.StopTrajectoryPrediction();
+        }
+        wasPlaying = playing;
+        LevelData? level = Data?.LevelData;
+        if (level != lastLevel)
+        {
+            if (lastLevel != null)
+            {
+                // The old level's bands and mark go with it.
+                RopeUpdater.For(Scene).Clear();
+                Scene.Instance<ObjectTrajectoryPrediction>()?.DestroyTrajectoryMark();
+                if (level?.playerSlingshotObject?.GetComponent<Slingshot>() is { } p)
+                {
+                    foreach (VerletRope r in p.ropeSolvers)
+                    {
+                        RopeUpdater.For(Scene).Register(r);
+                    }
+                }
+                if (level?.opponentSlingshotObject?.GetComponent<Slingshot>() is { } o)
+                {
+                    foreach (VerletRope r in o.ropeSolvers)
+                    {
+                        RopeUpdater.For(Scene).Register(r);
+                    }
+                }
+            }
+            lastLevel = level;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// Builds a side's slingshot: frame, pouch on two spring joints, the launch point and two bands.
+/// <para>
+/// Geometry. The player's launch direction subtracts the launch point's world position from the pouch's rest
+/// position in the pouch's parent space, so that space must be the world's: the player's slingshot object sits at
+/// the world origin with no rotation and its frame and pouch are placed at the site inside it. The x target of the
+/// pouch is absolute too, so the site must lie on the arena's centre line (x = 0), and the pull goes towards −z,
+/// away from the arena. The opponent's formula works in its own space from the rest position alone, so its object
+/// stands at its site turned half a turn: its pouch rests at the local origin (plus height) and its pull, local −z,
+/// points away from the arena as well.
+/// </para>
+/// </summary>
+public static class SlingshotTemplate
+{
+    /// <summary>Height of the pouch's rest position above the site, units.</summary>
+    public const float PouchHeight = 1.4f;
+
+    /// <summary>How far back of its rest position the pouch can be pulled, units (the ready offset is 2 of it).</summary>
+    public const float PullDepth = 3.2f;
+
+    /// <summary>Half the distance between the frame's two posts, units.</summary>
+    public const float PostSpread = 1.1f;
+
+    public const string PlayerName = "PlayerSlingshot";
+    public const string OpponentName = "OpponentSlingshot";
+    public const string SeatName = "ShootableObjectPos";
+    public const string PushPartName = "PushPart";
+
+    /// <summary>Builds a detached slingshot for the site at <paramref name="site"/> (floor level).</summary>
+    public static SceneObject Build(bool opponent, Vector3 site)
+    {
+        var root = new SceneObject(opponent ? OpponentName : PlayerName);
+        BuildInto(root, opponent, site);
+        return root;
+    }
+
+    /// <summary>
+    /// Puts the slingshot's parts and components on <paramref name="root"/>, whose parent must have the world's
+    /// axes and origin (a level root at the origin), and moves it as the geometry above requires.
+    /// </summary>
+    public static void BuildInto(SceneObject root, bool opponent, Vector3 site)
+    {
+        if (!opponent && MathF.Abs(site.X) > 1e-3f)
+        {
+            Log.Warning($"Player slingshot at x = {site.X}: its aim assumes the arena's centre line (x = 0)");
+        }
+        root.LocalPosition = Vector3.Zero;
+        root.LocalRotation = Quaternion.Identity;
+        // Local coordinates of the site inside the slingshot object.
+        Vector3 local = opponent ? Vector3.Zero : site;
+        if (opponent)
+        {
+            root.LocalPosition = site;
+            root.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        }
+        Color wood = opponent ? new Color(0.55f, 0.2f, 0.18f) : new Color(0.2f, 0.35f, 0.6f);
+
+        var frame = new SceneObject("Frame") { LocalPosition = local };
+        frame.SetParent(root, keepWorld: false);
+        AddBox(frame, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(2.8f, 0.2f, 0.8f), wood);
+        SceneObject[] tops = new SceneObject[2];
+        for (int side = 0; side < 2; side++)
+        {
+            float x = side == 0 ? -PostSpread : PostSpread;
+            AddBox(frame, side == 0 ? "PostLeft" : "PostRight", new Vector3(x, PouchHeight / 2f + 0.2f, 0f), new Vector3(0.22f, PouchHeight + 0.4f, 0.22f), wood);
+            tops[side] = new SceneObject(side == 0 ? "BandLeft" : "BandRight") { LocalPosition = new Vector3(x, PouchHeight + 0.35f, 0f) };
+            tops[side].SetParent(frame, keepWorld: false);
+        }
+
+        var pouch = new SceneObject(PushPartName) { LocalPosition = local + new Vector3(0f, PouchHeight, 0f) };
+        pouch.SetParent(root, keepWorld: false);
+        var body = pouch.AddComponent<Rigidbody>();
+        body.Mass = 4f;
+        body.Drag = 3f;
+        body.AngularDrag = 5f;
+        body.UseGravity = false;
+        AddBox(pouch, "Leather", Vector3.Zero, new Vector3(0.9f, 0.12f, 0.5f), new Color(0.3f, 0.22f, 0.15f));
+        var joints = new List<SpringJoint>();
+        SceneObject[] ends = new SceneObject[2];
+        for (int side = 0; side < 2; side++)
+        {
+            float x = side == 0 ? -0.45f : 0.45f;
+            // Rest values of a settled slingshot; aiming and the return ramps take over from here.
+            var joint = new SpringJoint { Anchor = new Vector3(x, 0f, 0f), Spring = 100f, Damper = 0.5f, Tolerance = 1f };
+            pouch.AddComponent(joint);
+            joints.Add(joint);
+            ends[side] = new SceneObject(side == 0 ? "BandEndLeft" : "BandEndRight") { LocalPosition = new Vector3(x, 0f, 0f) };
+            ends[side].SetParent(pouch, keepWorld: false);
+        }
+        var seat = new SceneObject(SeatName) { Tag = "SlignshotShootPos", LocalPosition = new Vector3(0f, 0.15f, 0f) };
+        seat.SetParent(pouch, keepWorld: false);
+
+        for (int side = 0; side < 2; side++)
+        {
+            var band = new SceneObject(side == 0 ? "RopeLeft" : "RopeRight");
+            band.SetParent(root, keepWorld: false);
+            band.AddComponent(new SlingRope { startPoint = tops[side], finishPoint = ends[side] });
+        }
+
+        var slingshot = new Slingshot
+        {
+            pushPart = pouch,
+            pushPartRigidbody = body,
+            pushPartSpringJoints = joints,
+            shootableObjectPos = seat,
+            pushPartZMaxPos = local.Z - PullDepth,
+            animCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
+        };
+        root.AddComponent(slingshot);
+        if (opponent)
+        {
+            root.AddComponent(new SlingshotAI { slingshot = slingshot });
+        }
+    }
+
+    private static void AddBox(SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var o = new SceneObject(name) { LocalPosition = at, LocalScale = size };
+        o.SetParent(parent, keepWorld: false);
+        o.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(name, color) });
+    }
+}

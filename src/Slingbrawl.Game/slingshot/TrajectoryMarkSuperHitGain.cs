@@ -1,0 +1,108 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The landing mark's charge display: while the player drags, the mark shrinks and winds up two full turns as the
+/// super-hit charge fills, its colour blending to the target colour; a full charge spins it steadily.
+/// </summary>
+public sealed class TrajectoryMarkSuperHitGain : Component
+{
+    /// <summary>Node that is scaled and turned.</summary>
+    public SceneObject? aimParent;
+
+    /// <summary>Renderer whose colour shows the charge.</summary>
+    public MeshRenderer? aimSprite;
+
+    public Color aimStartColor = new(1f, 1f, 1f, 0.9f);
+    public Color aimTargetColor = new(1f, 0.25f, 0.2f, 1f);
+
+    /// <summary>Degrees per second once the charge is complete.</summary>
+    public float superHitReadyRotation = 100f;
+
+    public Vector3 rotationStart = Vector3.Zero;
+    public Vector3 rotationTarget = new(0f, 720f, 0f);
+    public Vector3 superHitStartScale = new(1.5f);
+    public Vector3 superHitTargetScale = Vector3.One;
+
+    private MatchLookup match;
+    private float readyAngle;
+    private bool fading;
+
+    protected override void Update()
+    {
+        if (aimParent == null || aimSprite == null || fading)
+        {
+            return;
+        }
+        ISlingshotMatch? game = match.Get(Object.Scene);
+        GameInput? input = Scene.Instance<GameInput>();
+        if (input == null || !input.IsControlling)
+        {
+            aimSprite.Material.Color = aimStartColor;
+            return;
+        }
+        if (game == null || !game.IsPlaying)
+        {
+            return;
+        }
+        float p = MathUtil.Clamp01(game.GainSuperHitProgress);
+        if (game.SuperHitReady)
+        {
+            aimParent.LocalScale = superHitTargetScale;
+            readyAngle += superHitReadyRotation * Time.DeltaTime;
+            aimParent.LocalRotation = MathUtil.Euler(0f, readyAngle, 0f);
+            aimSprite.Material.Color = aimTargetColor;
+            return;
+        }
+        readyAngle = 0f;
+        aimParent.LocalScale = Vector3.Lerp(superHitStartScale, superHitTargetScale, p);
+        aimParent.LocalRotation = MathUtil.Euler(Vector3.Lerp(rotationStart, rotationTarget, p));
+        aimSprite.Material.Color = Color.Lerp(aimStartColor, aimTargetColor, p);
+    }
+
+    /// <summary>The mark was let go: it fades to clear over its last second.</summary>
+    public void FadeOut()
+    {
+        fading = true;
+        StartSequence(Fading());
+    }
+
+    private IEnumerator<object?> Fading()
+    {
+        if (aimSprite == null)
+        {
+            yield break;
+        }
+        Color from = aimSprite.Material.Color;
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += Time.DeltaTime;
+            aimSprite.Material.Color = new Color(from.R, from.G, from.B, from.A * (1f - MathUtil.Clamp01(t)));
+            yield return null;
+        }
+    }
+
+    /// <summary>The stock landing mark: a flat ring on the floor with this display.</summary>
+    public static SceneObject BuildDefaultMark()
+    {
+        var mark = new SceneObject("TrajectoryMark");
+        var parent = new SceneObject("Aim");
+        parent.SetParent(mark, keepWorld: false);
+        var ring = new SceneObject("Ring") { LocalScale = new Vector3(1.2f, 0.04f, 1.2f) };
+        ring.SetParent(parent, keepWorld: false);
+        var sprite = ring.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Cylinder,
+            Material = new Material("TrajectoryMark", Color.White) { Unlit = true, Transparent = true },
+        });
+        var notch = new SceneObject("Notch") { LocalPosition = new Vector3(0f, 0.03f, 0.45f), LocalScale = new Vector3(0.18f, 0.05f, 0.3f) };
+        notch.SetParent(parent, keepWorld: false);
+        notch.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material("TrajectoryMarkNotch", new Color(0.1f, 0.1f, 0.1f, 1f)) });
+        var gain = new TrajectoryMarkSuperHitGain { aimParent = parent, aimSprite = (MeshRenderer)sprite };
+        mark.AddComponent(gain);
+        return mark;
+    }
+}

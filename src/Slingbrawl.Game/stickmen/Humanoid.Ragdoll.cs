@@ -1,0 +1,584 @@
+using System.Collections;
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+public sealed partial class Humanoid
+{
+    /// <summary>Seconds a corpse lies before it shrinks away.</summary>
+    public float deathCleaningDelay = 30f;
+
+    /// <summary>Upward launch term for player stickmen, given the raw launch velocity; the slingshot's aiming sets it.</summary>
+    public Func<float>? LaunchUpwardBoost;
+
+    private bool turnOffCheckPending;
+
+    // ---- Launch ----
+
+    /// <summary>Launch from the slingshot. A player stickman gets the aiming's extra upward part.</summary>
+    public void PushObject(Vector3 velocity)
+    {
+        if (isFriend && LaunchUpwardBoost != null)
+        {
+            velocity += Vector3.UnitY * LaunchUpwardBoost();
+        }
+        PushObjectStart(velocity);
+        AnimTrigger(flyingKickKey);
+    }
+
+    public void PushObjectStart(Vector3 velocity)
+    {
+        ActivateRagdoll(true);
+        State = HumanoidState.Fly;
+        // The flyer's capsule is what lands and strikes; its limbs fly along in the kick pose without colliding
+        // (posed limbs would shove the capsule they belong to).
+        shootableComponent?.ActivateColliders(false);
+        SetMainColliderEnabled(true);
+        AnimatorEnabled = true;
+        BodyVelocity = velocity;
+    }
+
+    /// <summary>Ragdoll colliders on, main body thrown; the limbs stay posed until a push makes them loose.</summary>
+    public void ActivateRagdoll(bool setParent)
+    {
+        StopAction();
+        if (hasFood || FoodCarrier == this)
+        {
+            UnattachFood();
+        }
+        shootableComponent?.ActivateColliders(true);
+        if (setParent)
+        {
+            ParentUnderSide();
+        }
+        AgentEnabled = false;
+        SetKinematic(false);
+        SetGravity(true);
+        SetMainColliderEnabled(false);
+        RootMotion = false;
+    }
+
+    /// <summary>Knock-back used by hits, traps, bombs and pulls.</summary>
+    public void PushWithRagdoll(Vector3 velocity, bool additionalVelocity, bool setParent)
+    {
+        StopDecisionLoop();
+        State = HumanoidState.Fall;
+        UnattachFood();
+        AgentEnabled = false;
+        AnimatorEnabled = false;
+        ActivateRagdoll(setParent);
+        RagdollPush(velocity, additionalVelocity);
+    }
+
+    public void RagdollPush(Vector3 velocity, bool additionalVelocity)
+    {
+        SetConstraints(RigidbodyConstraints.None);
+        if (IsBigSize)
+        {
+            velocity /= 2f;
+        }
+        // The loose limbs carry the body from here; the main body waits where it is.
+        SetKinematic(true);
+        BeginRagdollPose();
+        shootableComponent?.PushObject(velocity, additionalVelocity);
+    }
+
+    public void RagdollMoveInDirection(Vector3 velocity)
+    {
+        if (isLocked)
+        {
+            return;
+        }
+        if (IsHurricane)
+        {
+            StopHurricane();
+        }
+        SetKinematic(false);
+        PushWithRagdoll(velocity, true, false);
+    }
+
+    // ---- Landing and getting up ----
+
+    private void OnFloorContact()
+    {
+        switch (State)
+        {
+            case HumanoidState.GettingUp:
+                return;
+            case HumanoidState.Fly:
+                if (canHitOnFly)
+                {
+                    canHitOnFly = false;
+                    if (isFriend)
+                    {
+                        Arena?.Haptic(1);
+                    }
+                }
+                CancelInvoke();
+                // Landed: from here the limbs lie loose, carrying the flight's speed.
+                Vector3 v = BodyVelocity;
+                SetKinematic(true);
+                BeginRagdollPose();
+                shootableComponent?.PushObject(v * 0.5f, false);
+                GetUpDelayed();
+                break;
+            case HumanoidState.Fall:
+                CancelInvoke();
+                GetUpDelayed();
+                break;
+        }
+    }
+
+    public void GetUpDelayed()
+    {
+        isSlowmoBoy = false;
+        AgentEnabled = false;
+        AnimatorEnabled = false;
+        SetMainColliderEnabled(false);
+        State = HumanoidState.Lying;
+        CancelInvoke(nameof(GetUp));
+        Invoke(nameof(GetUp), getUpTimer, GetUp);
+    }
+
+    public void GetUp()
+    {
+        AnimResetTrigger(playFightAnimTriggerKey);
+        if (!IsAlive)
+        {
+            return;
+        }
+        if (isFreezed || !IsOnPlatform)
+        {
+            Invoke(nameof(GetUp), getUpTimer, GetUp);
+            return;
+        }
+        Invoke(nameof(ClearHittedByList), 2f, ClearHittedByList);
+        State = HumanoidState.GettingUp;
+        shootableComponent?.DeactivateRagdoll();
+        TweakParentPosition();
+        RootMotion = false;
+        AnimatorEnabled = true;
+        EndRagdollPose();
+        GetUpAnim();
+        if (!IsHurricane)
+        {
+            SetMainColliderEnabled(true);
+        }
+        SetConstraints(RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ
+            | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ);
+        SetAiActive();
+        // On its feet the stickman is moved by its agent; a dynamic capsule would only fight the agent.
+        SetKinematic(true);
+        BodyAngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves the root to where the hips lie, so the body gets up where the ragdoll came to rest.</summary>
+    public void TweakParentPosition()
+    {
+        if (rootSkeletonTransform == null)
+        {
+            return;
+        }
+        Vector3 hip = rootSkeletonTransform.Position;
+        Quaternion hipRotation = rootSkeletonTransform.Rotation;
+        Object.Position = new Vector3(hip.X, GroundHeightBelow(hip), hip.Z);
+        // The limbs stay where they lay; the rig blends them back into the animation from there.
+        rootSkeletonTransform.SetPositionAndRotation(hip, hipRotation);
+    }
+
+    public void GetUpAnim()
+    {
+        Vector3 hipUp = rootSkeletonTransform?.Up ?? Vector3.UnitY;
+        AnimPlay(Vector3.Dot(hipUp, Vector3.UnitY) > 0.1f ? StickmanController.StateGettingUpLayDown : StickmanController.StateGettingUp);
+    }
+
+    public void GetUpFinished()
+    {
+        getUpCountDown = 0f;
+        AgentEnabled = true;
+        State = HumanoidState.Idle;
+        RunForFood();
+        StartDecisionLoop();
+        CheckWhoWin();
+        SetConstraints(RigidbodyConstraints.FreezeRotationZ);
+        SetKinematic(true);
+        AgentVelocity = Vector3.Zero;
+        BodyVelocity = Vector3.Zero;
+        ResetWeaponPositionRotation();
+    }
+
+    public void ResetWeaponPositionRotation()
+    {
+        if (placeForWeaponTransform != null)
+        {
+            placeForWeaponTransform.LocalRotation = weaponPlaceRotation;
+        }
+    }
+
+    /// <summary>Falls into a hole: no get-up, death two seconds later.</summary>
+    public void SetFall()
+    {
+        Arena?.Haptic(0);
+        StopAllSequences(null);
+        StopDecisionLoop();
+        CancelInvoke();
+        State = HumanoidState.Fall;
+        RemoveFromOwnList();
+        AgentEnabled = false;
+        AnimatorEnabled = false;
+        currentHp = 0f;
+        ActivateRagdoll(true);
+        int fall = PhysicsLayers.NameToLayer(StickmanLayers.FallName);
+        if (fall >= 0)
+        {
+            shootableComponent?.SetCollidersLayer(fall);
+        }
+        SetKinematic(true);
+        BeginRagdollPose();
+        shootableComponent?.PushObject(Vector3.Zero, true);
+        Invoke(nameof(SetDead), 2f, SetDead);
+    }
+
+    // ---- Corpse ----
+
+    public void DeathEffect()
+    {
+        CancelInvoke();
+        turnOffCheckPending = false;
+        Invoke(nameof(DelayedTurnOffColliders), 5f, DelayedTurnOffColliders);
+        Invoke(nameof(DeathParticleColorChange), 0.6f, DeathParticleColorChange);
+        Invoke(nameof(DelayedDeathCleaning), deathCleaningDelay, DelayedDeathCleaning);
+    }
+
+    public void DelayedTurnOffColliders()
+    {
+        turnOffCheckPending = false;
+        if (IsOnPlatform && !IsAlive)
+        {
+            TurnOffColliders();
+        }
+        else if (!turnOffCheckPending)
+        {
+            turnOffCheckPending = true;
+            Invoke(nameof(DelayedTurnOffColliders), 3f, DelayedTurnOffColliders);
+        }
+    }
+
+    /// <summary>Freezes the body where it lies: no more movement or contacts.</summary>
+    public void TurnOffColliders()
+    {
+        CancelInvoke(nameof(DelayedTurnOffColliders));
+        turnOffCheckPending = false;
+        SetKinematic(true);
+        SetGravity(false);
+        SetMainColliderEnabled(false);
+        AgentEnabled = false;
+        shootableComponent?.DisableCollidersAndRigidbodies();
+        TweakParentPosition();
+        BodiesFrozen = true;
+    }
+
+    /// <summary>The corpse no longer moves or collides.</summary>
+    public bool BodiesFrozen { get; private set; }
+
+    public void DeathParticleColorChange()
+    {
+        if (IsAlive)
+        {
+            return;
+        }
+        DeathParticle();
+        colorSequence?.Stop();
+        Sequence s = StartSequence(FadeGraySequence(false));
+        colorSequence = s.IsRunning ? s : null;
+    }
+
+    /// <summary>Death sparks on the limbs; the effect template is optional.</summary>
+    public void DeathParticle()
+    {
+        const string template = "Effects/DeathParticle";
+        if (Object.Scene == null || !Scene.Assets.HasTemplate(template))
+        {
+            return;
+        }
+        foreach (SceneObject bone in bones)
+        {
+            if (!bone.IsAlive() || IsAnchor(bone))
+            {
+                continue;
+            }
+            SceneObject? fx = Scene.Instantiate(template, bone.Position, Quaternion.Identity, bone);
+            if (fx != null)
+            {
+                Scene.Destroy(fx, 2f);
+            }
+        }
+    }
+
+    private bool IsAnchor(SceneObject node) => node == placeForWeaponTransform || node == placeForBombTransform
+        || node == placeForBowTransform || node == placeForFoodTransform || node == placeForHatTransform
+        || node == Object || node == skeletonRootTransform || node == meshRootTransform || placeForLightning.Contains(node);
+
+    private IEnumerator FadeGraySequence(bool alive)
+    {
+        float from = alive ? 1f : 0f;
+        float to = alive ? 0f : 1f;
+        float t = 0f;
+        while (t < 0.5f)
+        {
+            t += Time.DeltaTime;
+            SetColorGray(MathUtil.Lerp(from, to, t / 0.5f));
+            yield return null;
+        }
+        SetColorGray(to);
+    }
+
+    public void DelayedDeathCleaning()
+    {
+        if (IsOnReanimation || IsAlive)
+        {
+            return;
+        }
+        Arena?.Dead.Remove(this);
+        DeathCleaning(0.45f);
+    }
+
+    public void DeathCleaning(float duration)
+    {
+        deathCleaningSequence?.Stop();
+        Sequence s = StartSequence(DeathCleaningSequence(duration));
+        deathCleaningSequence = s.IsRunning ? s : null;
+    }
+
+    private IEnumerator DeathCleaningSequence(float duration)
+    {
+        Vector3 s = Object.LocalScale;
+        float t = 0f;
+        while (t < duration)
+        {
+            t += Time.DeltaTime;
+            Object.LocalScale = s + (((0.01f * s) - s) * Math.Clamp(t / duration, 0f, 1f));
+            yield return null;
+        }
+        Scene.Destroy(Object);
+    }
+
+    public void BlackHoleDestroy()
+    {
+        Arena?.Dead.Remove(this);
+        DeathCleaning(0.1f);
+    }
+
+    // ---- Revival ----
+
+    public void RunForReanimation()
+    {
+        if (!IsAlive || currentTarget == null)
+        {
+            return;
+        }
+        UnattachFood();
+        isOnHandToHand = false;
+        SetKinematic(true);
+        State = HumanoidState.RunningForReanimation;
+        AgentSpeed = regularSpeed;
+        AgentAcceleration = fightAcceleration;
+        AgentStoppingDistance = 0f;
+        AgentAngularSpeed = fightAngularSpeed;
+        AnimTrigger(RunTrigger);
+        StopAction();
+        RunToPosition(currentTarget.RootSkeletonTransform, Vector3.Zero, HumanoidState.RunningForReanimation);
+    }
+
+    public void CheckReanimaitonDistance()
+    {
+        if (!IsPlaying || isLocked || isFreezed || State != HumanoidState.RunningForReanimation)
+        {
+            return;
+        }
+        Humanoid? body = currentTarget;
+        if (body == null)
+        {
+            RunForFood();
+            return;
+        }
+        float d = DistanceTo(body);
+        float r = ReanimationDistance;
+        if (d < 5f * r && !body.BodiesFrozen)
+        {
+            body.TurnOffColliders();
+        }
+        if (d < r)
+        {
+            if (body.WhoIsReanimating == null)
+            {
+                StartReanimation();
+            }
+            else if (body.WhoIsReanimating != this)
+            {
+                RunForFood();
+            }
+        }
+    }
+
+    public void StartReanimation()
+    {
+        Humanoid? body = currentTarget;
+        if (body == null)
+        {
+            return;
+        }
+        State = HumanoidState.Reanimating;
+        StopAction();
+        StopDecisionLoop();
+        AgentEnabled = false;
+        SetKinematic(true);
+        AnimTrigger(reanimationKey);
+        reanimatingTarget = body;
+        body.IsOnReanimation = true;
+        body.WhoIsReanimating = this;
+    }
+
+    /// <summary>Animation event at the end of the revival clip.</summary>
+    public void ReanimationOver()
+    {
+        Humanoid? body = reanimatingTarget;
+        if (body != null && body.Object.IsAlive() && body.WhoIsReanimating == this)
+        {
+            body.Resurrect(isFriend);
+            const string fx = "Effects/ResurrectionSmallVFX";
+            if (Scene.Assets.HasTemplate(fx))
+            {
+                SceneObject? e = Scene.Instantiate(fx, body.RootSkeletonPosition, Quaternion.Identity, Arena?.LevelRoot);
+                Scene.Destroy(e, 2f);
+            }
+        }
+        currentTarget = null;
+        reanimatingTarget = null;
+        AgentEnabled = true;
+        State = HumanoidState.Idle;
+        StartDecisionLoop();
+        RunForFood();
+    }
+
+    public void ReleaseReanimatable()
+    {
+        if (!IsDoctor || reanimatingTarget == null)
+        {
+            return;
+        }
+        if (reanimatingTarget.WhoIsReanimating == this)
+        {
+            reanimatingTarget.ResetReanimationValues();
+        }
+        reanimatingTarget = null;
+    }
+
+    public void ResetReanimationValues()
+    {
+        WhoIsReanimating = null;
+        IsOnReanimation = false;
+    }
+
+    /// <summary>Brings a dead stickman back for a side; a body of the other side changes sides.</summary>
+    public void Resurrect(bool forFriend)
+    {
+        IStickmanArena? a = Arena;
+        isAiActive = false;
+        CancelInvoke();
+        StopAllSequences(null);
+        StopDecisionLoop();
+        WhoIsReanimating = null;
+        IsOnReanimation = false;
+        isOnHandToHand = false;
+        currentTarget = null;
+        AnimatorEnabled = false;
+        canSpawnCoins = true;
+        currentHp = startHp;
+        SetKinematic(true);
+        bool changedSide = isFriend != forFriend;
+        isFriend = forFriend;
+        Object.Tag = MyTag;
+        shootableComponent?.DeactivateRagdoll();
+        BodiesFrozen = false;
+        a?.Dead.Remove(this);
+        RegisterInOwnList();
+        SetColorGray(0f);
+        StartDecisionLoop();
+        RunForFood();
+        AnimResetTrigger(playFightAnimTriggerKey);
+        AnimResetTrigger(playWeaponFightAnimTriggerKey);
+        AnimResetTrigger(runKey);
+        GetUp();
+        AgentEnabled = false;
+        if (changedSide)
+        {
+            SideChanged?.Invoke();
+        }
+        Invoke(nameof(DelayedAiReEnable), 0.3f, DelayedAiReEnable);
+    }
+
+    public void DelayedAiReEnable() => AgentEnabled = true;
+
+    // ---- Super-hit lock ----
+
+    public void LockWhileSlowmo(Vector3 markPosition, Vector3 playerSlingshotPosition)
+    {
+        Vector3 o = MathUtil.NormalizeOrZero(MathUtil.Flat(Object.Position - playerSlingshotPosition)) * 1.2f;
+        warpPos = new Vector3(markPosition.X - o.X, Object.Position.Y, markPosition.Z - o.Z);
+        isLocked = true;
+        SetConstraints(RigidbodyConstraints.FreezeAll);
+        SetKinematic(true);
+        StopDecisionLoop();
+        Invoke(nameof(DelayedWarpToPos), 0.2f, DelayedWarpToPos);
+        AgentSpeed = 0f;
+        AgentAcceleration = 0f;
+        AgentVelocity = Vector3.Zero;
+        AgentEnabled = false;
+    }
+
+    public void DelayedWarpToPos()
+    {
+        AgentWarp(warpPos);
+        SetConstraints(RigidbodyConstraints.FreezePositionY);
+    }
+
+    public void UnlockAfterSlowmo()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+        isLocked = false;
+        AgentSpeed = regularSpeed;
+        AgentAcceleration = regularAcceleration;
+        AgentEnabled = true;
+        RunForFood();
+        StartDecisionLoop();
+    }
+
+    // ---- Hurricane hooks (the spin itself belongs to the hurricane stickman) ----
+
+    private Sequence? hurricaneSequence;
+
+    public void StopHurricane()
+    {
+        if (!IsHurricane)
+        {
+            return;
+        }
+        hurricaneSequence?.Stop();
+        hurricaneSequence = null;
+        IsHurricane = false;
+        hurricaneConnectedHumanoids.Clear();
+        if (State == HumanoidState.isHurricane)
+        {
+            State = HumanoidState.Idle;
+        }
+    }
+
+    private void HurricaneDecision()
+    {
+    }
+}
