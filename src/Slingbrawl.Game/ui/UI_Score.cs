@@ -23,16 +23,16 @@ public sealed class UI_Score : Component
     {
         SceneObject root = Layer(parent, "UI_Score");
         UI_Score ui = root.AddComponent<UI_Score>();
-        Image tab = Card(root, "ScoreTab", V(0.5f, 1f), V(0f, -258f), V(640f, 150f));
+        Image tab = Card(root, "ScoreTab", V(0.5f, 1f), V(0f, -275f), V(640f, 190f));
         tab.RaycastTarget = false;
         ui.tab = tab.Object;
-        ui.leftFlag = Pill(tab.Object, "LeftFlag", V(0f, 0.5f), V(130f, 0f), V(220f, 120f), ColorThemes.PlayerBlue);
-        ui.rightFlag = Pill(tab.Object, "RightFlag", V(1f, 0.5f), V(-130f, 0f), V(220f, 120f), ColorThemes.OpponentRed);
+        ui.leftFlag = Pill(tab.Object, "LeftFlag", V(0f, 0.5f), V(130f, 20f), V(220f, 110f), ColorThemes.PlayerBlue);
+        ui.rightFlag = Pill(tab.Object, "RightFlag", V(1f, 0.5f), V(-130f, 20f), V(220f, 110f), ColorThemes.OpponentRed);
         ui.playerScore = Arcade(ui.leftFlag.Object, "PlayerScore", "0", V(0.5f, 0.5f), V(0f, 0f), V(200f, 110f), 88f);
         ui.opponentScore = Arcade(ui.rightFlag.Object, "OpponentScore", "0", V(0.5f, 0.5f), V(0f, 0f), V(200f, 110f), 88f);
-        ui.playerNameText = Label(tab.Object, "PlayerName", UIText.Get("you_key"), V(0.5f, 0.5f), V(-70f, 22f), V(140f, 50f), 40f, ColorThemes.PlayerBlue);
-        ui.opponentNameText = Label(tab.Object, "OpponentName", UIText.Get("enemy_key"), V(0.5f, 0.5f), V(70f, 22f), V(160f, 50f), 36f, ColorThemes.OpponentRed);
-        Label(tab.Object, "Versus", "VS", V(0.5f, 0.5f), V(0f, -30f), V(120f, 60f), 48f, UITheme.TextDark);
+        ui.playerNameText = Label(tab.Object, "PlayerName", UIText.Get("you_key"), V(0f, 0.5f), V(130f, -62f), V(220f, 46f), 36f, ColorThemes.PlayerBlue);
+        ui.opponentNameText = Label(tab.Object, "OpponentName", UIText.Get("enemy_key"), V(1f, 0.5f), V(-130f, -62f), V(220f, 46f), 36f, ColorThemes.OpponentRed);
+        Label(tab.Object, "Versus", "VS", V(0.5f, 0.5f), V(0f, 10f), V(120f, 60f), 52f, UITheme.TextDark);
         return ui;
     }
 
