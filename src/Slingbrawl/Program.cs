@@ -57,21 +57,17 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery != null)
+        {
+            if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
+            {
+                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {string.Join(", ", Gallery.Names)})");
+                return 2;
+            }
+        }
         else
         {
-            session = GameBootstrap.Start(scene, new GameOptions
-            {
-                DataDirectory = dataDir,
-                ContentDirectory = contentDir,
-                Seed = cl.Seed,
-                Autoplay = cl.Autoplay,
-                Headless = cl.Headless,
-                ConfigOverrides = cl.Config,
-            });
-            if (cl.Autoplay)
-            {
-                AutoplayBot.Attach(scene);
-            }
+            session = StartGame(scene, cl, contentDir, dataDir);
         }
         var runner = new SessionRunner(scene, cl, Console.Out, session);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
@@ -85,5 +81,24 @@ public static class Program
         }
         runner.WriteExitLine();
         return 0;
+    }
+
+    /// <summary>Builds the game in <paramref name="scene"/> as the command line asks.</summary>
+    internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir)
+    {
+        GameSession session = GameBootstrap.Start(scene, new GameOptions
+        {
+            DataDirectory = dataDir,
+            ContentDirectory = contentDir,
+            Seed = cl.Seed,
+            Autoplay = cl.Autoplay,
+            Headless = cl.Headless,
+            ConfigOverrides = cl.Config,
+        });
+        if (cl.Autoplay)
+        {
+            AutoplayBot.Attach(scene);
+        }
+        return session;
     }
 }

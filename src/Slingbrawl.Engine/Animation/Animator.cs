@@ -404,8 +404,9 @@ public sealed class Animator : Component
         }
         for (int lap = firstLap; lap <= lastLap; lap++)
         {
-            foreach (AnimationEvent e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                AnimationEvent e = events[i];
                 float at = (lap * len) + e.Time;
                 if ((at > from || (includeStart && at >= from)) && at <= to)
                 {

@@ -566,6 +566,9 @@ public sealed class Scene
 
     private readonly List<IDrawable> drawables = [];
 
+    /// <summary>Cameras that have woken, so finding the main one walks no tree.</summary>
+    internal List<Camera> Cameras { get; } = [];
+
     /// <summary>Components that add to the draw list call this when they wake; <see cref="UnregisterDrawable"/> when destroyed.</summary>
     public void RegisterDrawable(IDrawable drawable) => drawables.Add(drawable);
 

@@ -130,6 +130,12 @@ public sealed class SceneObject
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>
+    /// Grows whenever the world transform may have changed since it was last read (own or an ancestor's move,
+    /// rotation, scale or re-parenting). Read <see cref="WorldMatrix"/> before remembering it.
+    /// </summary>
+    internal uint TransformVersion { get; private set; }
+
     private void MarkDirty()
     {
         // A dirty node always has dirty descendants: a child is cleaned only through its parent.
@@ -138,6 +144,7 @@ public sealed class SceneObject
             return;
         }
         worldDirty = true;
+        TransformVersion++;
         foreach (SceneObject child in children)
         {
             child.MarkDirty();

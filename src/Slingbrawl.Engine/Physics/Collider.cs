@@ -72,8 +72,7 @@ public abstract class Collider : Component, ICollider
     internal bool ShapeDirty;
     internal int CachedLayer;
     internal Vector3 CachedScale;
-    internal Vector3 CachedPosition;
-    internal Quaternion CachedRotation;
+    internal uint CachedVersion;
     internal int TriggerIndex = -1;
 
     /// <summary>The primitive in the collider's own frame for an object of world scale <paramref name="scale"/>.</summary>

@@ -222,6 +222,7 @@ public sealed class PhysicsSystem : SceneSystem
         rb.Body = null;
         rb.System = null;
         bodies.Remove(rb);
+        bodyOrderDirty = true;
         // The colliders carry on as parts of a body further up, or as static colliders.
         foreach (Collider c in parts)
         {
@@ -339,8 +340,7 @@ public sealed class PhysicsSystem : SceneSystem
             body.MotionType = MotionType.Static;
             c.StaticBody = body;
             SetShape(c, shape);
-            c.CachedPosition = c.Object.Position;
-            c.CachedRotation = c.Object.Rotation;
+            Remember(c);
         }
         if (c.IsTrigger)
         {
@@ -445,9 +445,22 @@ public sealed class PhysicsSystem : SceneSystem
             body.Velocity = v;
             body.AngularVelocity = w;
         }
-        rb.SyncedPosition = objPos;
-        rb.SyncedRotation = objRot;
+        Remember(rb);
+        rb.UnitScale = rb.Object.LossyScale == Vector3.One;
         rb.ShapesDirty = false;
+    }
+
+    // The transform as it is now counts as seen: later moves of it or of a parent show as a new version.
+    private static void Remember(Rigidbody rb)
+    {
+        _ = rb.Object.WorldMatrix;
+        rb.SyncedVersion = rb.Object.TransformVersion;
+    }
+
+    private static void Remember(Collider c)
+    {
+        _ = c.Object.WorldMatrix;
+        c.CachedVersion = c.Object.TransformVersion;
     }
 
     private void RebuildStatic(Collider c)
@@ -463,8 +476,7 @@ public sealed class PhysicsSystem : SceneSystem
         SetShape(c, shape);
         c.CachedLayer = c.Object.Layer;
         c.CachedScale = s;
-        c.CachedPosition = c.Object.Position;
-        c.CachedRotation = c.Object.Rotation;
+        Remember(c);
         c.ShapeDirty = false;
     }
 
@@ -495,20 +507,27 @@ public sealed class PhysicsSystem : SceneSystem
             {
                 continue;
             }
-            if (c.CachedLayer != c.Object.Layer || c.CachedScale != c.Object.LossyScale)
+            SceneObject o = c.Object;
+            if (c.CachedLayer != o.Layer)
             {
                 MarkDirty(c);
             }
-            if (c.StaticBody != null && !c.ShapeDirty &&
-                (c.CachedPosition != c.Object.Position || c.CachedRotation != c.Object.Rotation))
+            if (c.CachedVersion == o.TransformVersion)
+            {
+                continue;
+            }
+            if (c.CachedScale != o.LossyScale)
+            {
+                MarkDirty(c);
+            }
+            else if (c.StaticBody != null)
             {
                 // A static collider follows its transform.
                 c.WorldPose(out Vector3 p, out Quaternion r, out _);
                 c.StaticBody.Position = p;
                 c.StaticBody.Orientation = r;
-                c.CachedPosition = c.Object.Position;
-                c.CachedRotation = c.Object.Rotation;
             }
+            Remember(c);
         }
         for (int i = 0; i < dirty.Count; i++)
         {
@@ -551,16 +570,15 @@ public sealed class PhysicsSystem : SceneSystem
             RigidBody body = rb.Body!;
             rb.UpdateDamping(dt);
             SceneObject o = rb.Object;
-            Vector3 pos = o.Position;
-            Quaternion rot = o.Rotation;
-            bool moved = pos != rb.SyncedPosition || rot != rb.SyncedRotation;
+            bool moved = o.TransformVersion != rb.SyncedVersion;
             if (rb.IsKinematic)
             {
-                Vector3 targetPos = rb.HasMovePosition ? rb.MovePositionTarget : pos;
-                Quaternion targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : rot;
                 if (moved || rb.HasMovePosition || rb.HasMoveRotation)
                 {
+                    Vector3 targetPos = rb.HasMovePosition ? rb.MovePositionTarget : o.Position;
+                    Quaternion targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : o.Rotation;
                     DriveKinematic(rb, body, targetPos, targetRot, dt);
+                    Remember(rb);
                 }
                 else if (body.IsActive)
                 {
@@ -570,7 +588,9 @@ public sealed class PhysicsSystem : SceneSystem
             }
             else if (moved)
             {
-                Place(rb, body, pos, rot);
+                Place(rb, body, o.Position, o.Rotation);
+                Remember(rb);
+                rb.UnitScale = o.LossyScale == Vector3.One;
             }
             rb.PreStepVelocity = body.Velocity;
         }
@@ -595,8 +615,6 @@ public sealed class PhysicsSystem : SceneSystem
         BodyFrame(rb, objPos, objRot, out Vector3 p, out Quaternion r);
         body.Position = p;
         body.Orientation = r;
-        rb.SyncedPosition = objPos;
-        rb.SyncedRotation = objRot;
     }
 
     private static void DriveKinematic(Rigidbody rb, RigidBody body, Vector3 objPos, Quaternion objRot, float dt)
@@ -626,8 +644,11 @@ public sealed class PhysicsSystem : SceneSystem
         body.SetActivationState(true);
     }
 
+    private int stepNumber;
+
     private void FinishStep(float dt)
     {
+        stepNumber++;
         if (bodyOrderDirty || DepthsChanged())
         {
             SortBodies();
@@ -651,8 +672,6 @@ public sealed class PhysicsSystem : SceneSystem
                     }
                     rb.HasMovePosition = rb.HasMoveRotation = false;
                 }
-                rb.SyncedPosition = rb.Object.Position;
-                rb.SyncedRotation = rb.Object.Rotation;
                 continue;
             }
             if (!body.IsActive)
@@ -663,17 +682,40 @@ public sealed class PhysicsSystem : SceneSystem
             Quaternion objRot = Quaternion.Normalize(r * rb.OffsetRotation);
             Vector3 objPos = (Vector3)body.Position + Vector3.Transform(rb.OffsetPosition, r);
             SceneObject obj = rb.Object;
-            obj.Position = objPos;
-            obj.Rotation = objRot;
+            SceneObject? parent = obj.Parent;
+            rb.WrittenStep = stepNumber;
+            rb.WrittenPosition = objPos;
+            rb.WrittenRotation = objRot;
+            if (parent == null)
+            {
+                obj.LocalPosition = objPos;
+                obj.LocalRotation = objRot;
+            }
+            else if (rb.ParentBody is { } pb && pb.WrittenStep == stepNumber && pb.UnitScale && pb.Object == parent)
+            {
+                // The parent bone was written just before: its world pose is known without walking the tree.
+                Quaternion inv = Quaternion.Conjugate(pb.WrittenRotation);
+                obj.LocalPosition = Vector3.Transform(objPos - pb.WrittenPosition, inv);
+                obj.LocalRotation = inv * objRot;
+            }
+            else
+            {
+                obj.Position = objPos;
+                obj.Rotation = objRot;
+            }
         }
-        // Read back after every write: a parent written later would otherwise leave a child's record stale.
+        // Remember after every write: a parent written later would otherwise leave a child's record stale.
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
-            if (!rb.IsKinematic && rb.Body!.IsActive)
+            if (rb.IsKinematic || rb.Body!.IsActive)
             {
-                rb.SyncedPosition = rb.Object.Position;
-                rb.SyncedRotation = rb.Object.Rotation;
+                Remember(rb);
+                List<Collider> parts = rb.Colliders;
+                for (int k = 0; k < parts.Count; k++)
+                {
+                    Remember(parts[k]);
+                }
             }
         }
     }
@@ -701,6 +743,10 @@ public sealed class PhysicsSystem : SceneSystem
     private void SortBodies()
     {
         DepthsChanged();
+        foreach (Rigidbody rb in bodies)
+        {
+            rb.ParentBody = rb.Object.Parent?.GetComponent<Rigidbody>() is { Body: not null } pb ? pb : null;
+        }
         for (int i = 1; i < bodies.Count; i++)
         {
             Rigidbody x = bodies[i];
@@ -723,6 +769,11 @@ public sealed class PhysicsSystem : SceneSystem
 
     private void Record(Arbiter arbiter, bool begin)
     {
+        // Both bodies of a pair raise the event; the second report adds nothing.
+        if (rawEvents.Count > 0 && rawEvents[^1].Arbiter == arbiter && rawEvents[^1].Begin == begin)
+        {
+            return;
+        }
         ref ContactData data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out Collider? a) || !shapeOwners.TryGetValue(data.Key.Key2, out Collider? b))
         {
@@ -866,7 +917,7 @@ public sealed class PhysicsSystem : SceneSystem
             }
             RigidBody b1 = p.Arbiter.Body1;
             RigidBody b2 = p.Arbiter.Body2;
-            if (!b1.IsActive && !b2.IsActive)
+            if ((!b1.IsActive && !b2.IsActive) || !(Listens(p.A, ContactHooks) || Listens(p.B, ContactHooks)))
             {
                 continue;
             }
@@ -912,9 +963,64 @@ public sealed class PhysicsSystem : SceneSystem
         Exit,
     }
 
+    private const int ContactHooks = 1;
+    private const int TriggerHooks = 2;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> HookFlags = new();
+
+    // Whether any component that would receive this collider's events overrides the hooks at all.
+    private static bool Listens(Collider c, int hooks)
+    {
+        if (ObjectListens(c.Object, hooks))
+        {
+            return true;
+        }
+        SceneObject? bodyObject = c.AttachedRigidbody?.Object;
+        return bodyObject != null && bodyObject != c.Object && ObjectListens(bodyObject, hooks);
+    }
+
+    private static bool ObjectListens(SceneObject o, int hooks)
+    {
+        IReadOnlyList<Component> comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Type t = comps[i].GetType();
+            if (!HookFlags.TryGetValue(t, out int flags))
+            {
+                flags = HookFlags.GetOrAdd(t, FindHooks);
+            }
+            if ((flags & hooks) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static int FindHooks(Type type)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name, Type arg) => type.GetMethod(name, all, [arg])!.DeclaringType != typeof(Component);
+        int flags = 0;
+        if (Overrides(nameof(Component.OnContactEnter), typeof(Contact)) || Overrides(nameof(Component.OnContactStay), typeof(Contact)) ||
+            Overrides(nameof(Component.OnContactExit), typeof(Contact)))
+        {
+            flags |= ContactHooks;
+        }
+        if (Overrides(nameof(Component.OnTriggerEnter), typeof(ICollider)) || Overrides(nameof(Component.OnTriggerStay), typeof(ICollider)) ||
+            Overrides(nameof(Component.OnTriggerExit), typeof(ICollider)))
+        {
+            flags |= TriggerHooks;
+        }
+        return flags;
+    }
+
     // first/second: the arbiter's order, whose normal points from second to first.
     private void Send(ContactKind kind, Collider first, Collider second, Vector3 point, Vector3 normal)
     {
+        if (kind != ContactKind.Stay && !Listens(first, ContactHooks) && !Listens(second, ContactHooks))
+        {
+            return;
+        }
         Vector3 v1 = first.AttachedRigidbody?.PreStepVelocity ?? Vector3.Zero;
         Vector3 v2 = second.AttachedRigidbody?.PreStepVelocity ?? Vector3.Zero;
         if (Gone(first) || Gone(second))
@@ -943,6 +1049,7 @@ public sealed class PhysicsSystem : SceneSystem
     {
         IReadOnlyList<Component> comps = obj.Components;
         int count = comps.Count;
+        bool checkGone = false;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             Component comp = comps[i];
@@ -950,10 +1057,11 @@ public sealed class PhysicsSystem : SceneSystem
             {
                 continue;
             }
-            if (Gone(receiver))
+            if (checkGone && Gone(receiver))
             {
                 return;
             }
+            checkGone = true;
             switch (kind)
             {
                 case ContactKind.Enter:
@@ -1068,6 +1176,7 @@ public sealed class PhysicsSystem : SceneSystem
     {
         IReadOnlyList<Component> comps = obj.Components;
         int count = comps.Count;
+        bool checkGone = false;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             Component comp = comps[i];
@@ -1075,10 +1184,11 @@ public sealed class PhysicsSystem : SceneSystem
             {
                 continue;
             }
-            if (Gone(receiver) || Gone(other))
+            if (checkGone && (Gone(receiver) || Gone(other)))
             {
                 return;
             }
+            checkGone = true;
             switch (kind)
             {
                 case 0:

@@ -30,8 +30,12 @@ public sealed class Rigidbody : Component
     internal List<Collider> Colliders = [];
     internal Vector3 OffsetPosition;
     internal Quaternion OffsetRotation = Quaternion.Identity;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation = Quaternion.Identity;
+    internal uint SyncedVersion;
+    internal Rigidbody? ParentBody;
+    internal int WrittenStep;
+    internal Vector3 WrittenPosition;
+    internal Quaternion WrittenRotation;
+    internal bool UnitScale = true;
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;

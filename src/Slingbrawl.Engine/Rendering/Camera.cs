@@ -19,11 +19,11 @@ public sealed class Camera : Component
 
     public static float Aspect => InputState.CanvasSize.X / InputState.CanvasSize.Y;
 
-    /// <summary>The enabled camera with the highest depth.</summary>
+    /// <summary>The enabled camera with the highest depth (the first woken wins a tie).</summary>
     public static Camera? Main(Scene scene)
     {
         Camera? best = null;
-        foreach (Camera c in scene.FindObjectsOfType<Camera>())
+        foreach (Camera c in scene.Cameras)
         {
             if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
             {
@@ -32,6 +32,10 @@ public sealed class Camera : Component
         }
         return best;
     }
+
+    protected internal override void Awake() => Scene.Cameras.Add(this);
+
+    protected internal override void OnDestroy() => Scene.Cameras.Remove(this);
 
     /// <summary>World to view space; the view looks down −Z as OpenGL expects, mirrored so +X stays on the right.</summary>
     public Matrix4x4 ViewMatrix

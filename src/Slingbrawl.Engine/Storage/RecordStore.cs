@@ -41,6 +41,7 @@ public sealed class RecordStore
     public T? Load<T>(string key, JsonTypeInfo<T> type) where T : class
     {
         string path = PathOf(key);
+        RemoveStaleTemporaries(key);
         if (!File.Exists(path))
         {
             return null;
@@ -79,6 +80,28 @@ public sealed class RecordStore
         }
         MoveAside(path, reason);
         return null;
+    }
+
+    // A process killed in the middle of a save leaves its temporary file behind; the record itself is intact.
+    private void RemoveStaleTemporaries(string key)
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+        foreach (string tmp in Directory.EnumerateFiles(Folder, $".{key}.json.*.tmp"))
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     /// <summary>Reads the raw text of a record file, or null when missing.</summary>

@@ -78,9 +78,10 @@ public sealed class Canvas : Component, IDrawable
     {
         hits.Clear();
         var root = new UIRect(0, 0, Size.X, Size.Y);
-        foreach (SceneObject child in Object.Children)
+        IReadOnlyList<SceneObject> children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child, root, Vector2.One, Vector2.Zero, 1f, Color.White, Bounds, true, true, list);
+            Visit(children[i], root, Vector2.One, Vector2.Zero, 1f, Color.White, Bounds, true, true, list);
         }
     }
 
@@ -93,9 +94,9 @@ public sealed class Canvas : Component, IDrawable
         RectTransform? rt = obj.GetComponent<RectTransform>();
         if (rt == null)
         {
-            foreach (SceneObject c in obj.Children)
+            for (int i = 0; i < obj.Children.Count; i++)
             {
-                Visit(c, parentLocal, scale, offset, alpha, tint, clip, interactable, blocks, list);
+                Visit(obj.Children[i], parentLocal, scale, offset, alpha, tint, clip, interactable, blocks, list);
             }
             return;
         }
@@ -137,9 +138,10 @@ public sealed class Canvas : Component, IDrawable
             list?.AddUI(new UIDraw(UIDrawKind.ClipBegin, clip.X, clip.Y, clip.Width, clip.Height, Color.White));
         }
 
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not UIElement e || !e.Enabled)
+            if (components[i] is not UIElement e || !e.Enabled)
             {
                 continue;
             }
@@ -162,9 +164,9 @@ public sealed class Canvas : Component, IDrawable
         {
             layout.Apply();
         }
-        foreach (SceneObject c in obj.Children)
+        for (int i = 0; i < obj.Children.Count; i++)
         {
-            Visit(c, local, childScale, childOffset, alpha, tint, clip, interactable, blocks, list);
+            Visit(obj.Children[i], local, childScale, childOffset, alpha, tint, clip, interactable, blocks, list);
         }
         if (masked)
         {

@@ -79,8 +79,10 @@ public abstract class LayoutGroup : Component
     protected void CollectChildren()
     {
         RectChildren.Clear();
-        foreach (SceneObject c in Object.Children)
+        IReadOnlyList<SceneObject> children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            SceneObject c = children[i];
             if (!c.ActiveSelf || c.IsDestroyed)
             {
                 continue;

@@ -38,9 +38,10 @@ public static class LayoutUtility
             g.CalculateFor(axis);
             return g.GetTotalPreferredSize(axis);
         }
-        foreach (Component c in rect.Object.Components)
+        IReadOnlyList<Component> components = rect.Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is UIElement u && u.PreferredSize is { } size)
+            if (components[i] is UIElement u && u.PreferredSize is { } size)
             {
                 return axis == 0 ? size.X : size.Y;
             }

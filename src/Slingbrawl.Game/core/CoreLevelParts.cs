@@ -57,6 +57,7 @@ public static class CoreLevelParts
         top.Material = new Material("Floor", c.Palette.ByKey(p.color, c.Palette.Floor));
         // A darker skirt under the walkable top shows the floor's height against the sky.
         LevelBuildContext.AddShape(floor, "Side", Mesh.Cube, new Vector3(0f, -0.55f, 0f), new Vector3(0.98f, 0.1f, 0.98f), c.Palette.FloorSide);
+        floor.AddComponent<BoxCollider>();
         c.Level.Floor ??= floor;
         return floor;
     }
@@ -68,6 +69,7 @@ public static class CoreLevelParts
         MeshRenderer r = box.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cube;
         r.Material = new Material(name, c.Palette.ByKey(p.color, color));
+        box.AddComponent<BoxCollider>();
         return box;
     }
 
@@ -135,6 +137,11 @@ public static class CoreLevelParts
         Color team = player ? c.Palette.Player : c.Palette.Opponent;
         SceneObject plate = LevelBuildContext.AddShape(b, "Plate", Mesh.Cylinder, new Vector3(0f, size.Y * 0.5f, 0f), size, team);
         home.teamBaseMesh = plate.GetComponent<MeshRenderer>();
+        // The delivery zone: a carrier inside it has reached home.
+        BoxCollider zone = b.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(size.X, 3f, size.Z);
+        zone.Center = new Vector3(0f, 1.5f, 0f);
         LevelBuildContext.AddShape(b, "Rim", Mesh.Cylinder, new Vector3(0f, size.Y * 0.25f, 0f), new Vector3(size.X * 1.15f, size.Y * 0.5f, size.Z * 1.15f), c.Palette.Accent);
 
         var counter = new SceneObject("Counter") { LocalPosition = new Vector3(0f, 3f, 0f) };
@@ -235,6 +242,7 @@ public static class CoreLevelParts
         SceneObject o = c.AddObject(p, "DeathTrigger");
         o.Tag = GameData.DeathTriggerTag;
         o.LocalScale = LevelBuildContext.SizeOf(p, new Vector3(60f, 2f, 60f));
+        o.AddComponent<BoxCollider>().IsTrigger = true;
         return o;
     }
 

@@ -19,8 +19,8 @@ public sealed class Food : Component
     /// <summary>Child object that carries the item's colliders.</summary>
     public SceneObject? colliderObject;
 
-    /// <summary>Carves the item out of the navigation mesh while it lies loose; a separate object.</summary>
-    public Component? obstacle;
+    /// <summary>Carves the item out of the navigation mesh while it lies loose; on a separate object.</summary>
+    public NavObstacle? obstacle;
 
     /// <summary>Speed limit of the item's body, units per second.</summary>
     public float maxVelocity = 2f;
@@ -29,6 +29,8 @@ public sealed class Food : Component
     public float scaleTimer = 0.6f;
     public bool IsAttached;
     public IStickman? AttachedToHumanoid;
+    public Collider? collider;
+    public Rigidbody? rigidbody;
     public Vector3 startScale;
     public bool isScaling;
     public GameData GameData = null!;
@@ -41,6 +43,10 @@ public sealed class Food : Component
     private Sequence? handBlend;
     private Sequence? growIn;
     private Sequence? push;
+    private Sequence? speedLimit;
+
+    /// <summary>Force of the push towards the base on delivery, per second of physics step.</summary>
+    public float pushForce = 100f;
 
     protected override void Awake()
     {
@@ -50,6 +56,15 @@ public sealed class Food : Component
             Object.LocalScale *= cheats.SpawnObjectsScale;
         }
         startScale = Object.LocalScale;
+        rigidbody = GetComponent<Rigidbody>();
+        collider = colliderObject?.GetComponent<Collider>() ?? GetComponent<Collider>();
+        StartSpeedLimit();
+        // A carving obstacle on the item itself would move with every wobble; the separate one is used.
+        if (GetComponent<NavObstacle>() is { } own && own != obstacle)
+        {
+            Scene.Destroy(own);
+        }
+        SetLooseBody();
         LevelData? level = GameData.LevelData;
         if (level != null && !level.IsBossLevel)
         {
@@ -60,7 +75,52 @@ public sealed class Food : Component
         SetCollisionLayerTo(LooseLayer);
     }
 
-    protected override void Start() => StartScaleAnim();
+    protected override void OnEnable()
+    {
+        if (!isScaling && growIn == null)
+        {
+            StartScaleAnim();
+        }
+    }
+
+    // The physics step can pull a carried item a little below the guard height after it ran; the frame's end
+    // puts it back, so it is never seen lower.
+    protected override void LateUpdate()
+    {
+        if (IsAttached)
+        {
+            KeepCarryHeight();
+        }
+    }
+
+    private void StartSpeedLimit()
+    {
+        StopSequence(speedLimit);
+        speedLimit = StartSequence(SpeedLimit());
+    }
+
+    private IEnumerator SpeedLimit()
+    {
+        while (true)
+        {
+            rigidbody?.ClampSpeed(maxVelocity);
+            yield return null;
+        }
+    }
+
+    private void SetLooseBody()
+    {
+        if (rigidbody == null)
+        {
+            return;
+        }
+        rigidbody.IsKinematic = false;
+        rigidbody.ContinuousCollision = true;
+        rigidbody.Mass = 1f;
+        rigidbody.AngularDrag = 0f;
+        rigidbody.Constraints = RigidbodyConstraints.None;
+        rigidbody.Velocity = Vector3.Zero;
+    }
 
     public void StartScaleAnim()
     {
@@ -94,7 +154,17 @@ public sealed class Food : Component
         {
             obstacle.Enabled = false;
         }
+        if (rigidbody != null)
+        {
+            rigidbody.Mass = 10f;
+        }
         Object.SetParent(place, keepWorld: true);
+        if (rigidbody != null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularDrag = 15f;
+            rigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        }
         SetCollisionLayerTo(JustPickedLayer);
         AttachedToHumanoid = humanoid;
         IsAttached = true;
@@ -110,12 +180,21 @@ public sealed class Food : Component
     {
         while (IsAttached)
         {
-            Vector3 p = Object.Position;
-            if (p.Y <= carryMinHeight)
-            {
-                Object.Position = p with { Y = carryMinHeight };
-            }
+            KeepCarryHeight();
             yield return Wait.PhysicsStep;
+        }
+    }
+
+    private void KeepCarryHeight()
+    {
+        Vector3 p = Object.Position;
+        if (p.Y <= carryMinHeight)
+        {
+            Object.Position = p with { Y = carryMinHeight };
+            if (rigidbody != null && rigidbody.Velocity.Y < 0f)
+            {
+                rigidbody.Velocity = rigidbody.Velocity with { Y = 0f };
+            }
         }
     }
 
@@ -150,6 +229,7 @@ public sealed class Food : Component
         {
             Object.SetParent(levelObject, keepWorld: true);
         }
+        SetLooseBody();
         SetCollisionLayerTo(LooseLayer);
         StopSequence(heightGuard);
         StopSequence(handBlend);
@@ -172,6 +252,7 @@ public sealed class Food : Component
     {
         while (point.IsAlive() && Vector3.Distance(Object.Position, point.Position) > 2f)
         {
+            rigidbody?.AddForce(Vector3.Normalize(point.Position - Object.Position) * (pushForce * Time.FixedDeltaTime));
             yield return Wait.PhysicsStep;
         }
     }
@@ -181,12 +262,20 @@ public sealed class Food : Component
     {
         UnattachFood();
         StopAllSequences();
+        StartSpeedLimit();
         isScaling = false;
         Object.LocalScale = startScale;
         if (obstacle != null)
         {
             Scene.Destroy(obstacle);
             obstacle = null;
+        }
+        if (rigidbody != null)
+        {
+            rigidbody.IsKinematic = false;
+            rigidbody.AngularDrag = 100f;
+            rigidbody.Mass = 1000f;
+            rigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
         }
         SetCollisionOnPlate();
         Invoke(nameof(SetCollisionOnPlate), 2f, SetCollisionOnPlate);

@@ -11,6 +11,10 @@ public static class FoodTemplates
     /// <summary>Registers every item template and the item list; returns the list.</summary>
     public static ResourcesSO Register(AssetStore assets)
     {
+        PhysicsLayers.SetName(Food.LooseLayer, "Food");
+        PhysicsLayers.SetName(Food.CarriedLayer, "FoodCarried");
+        PhysicsLayers.SetName(Food.DeliveredLayer, "FoodOnBase");
+        PhysicsLayers.SetName(Food.JustPickedLayer, "FoodPicked");
         var list = new ResourcesSO();
         foreach (string name in Names)
         {
@@ -73,8 +77,21 @@ public static class FoodTemplates
         }
         var collider = new SceneObject("Collider");
         collider.SetParent(root, keepWorld: false);
+        SphereCollider sphere = collider.AddComponent<SphereCollider>();
+        sphere.Radius = 0.6f;
+        sphere.Center = new Vector3(0f, 0.55f, 0f);
+        var obstacle = new SceneObject("Obstacle");
+        obstacle.SetParent(root, keepWorld: false);
+        NavObstacle carve = obstacle.AddComponent<NavObstacle>();
+        carve.Shape = NavObstacleShape.Capsule;
+        carve.Radius = 0.6f;
+        carve.Height = 1.2f;
+        carve.Center = new Vector3(0f, 0.6f, 0f);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.ContinuousCollision = true;
         Food food = root.AddComponent<Food>();
         food.colliderObject = collider;
+        food.obstacle = carve;
         return root;
     }
 

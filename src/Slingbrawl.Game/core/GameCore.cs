@@ -172,6 +172,12 @@ public sealed class GameCore : Component
     /// <summary>Rebuilds the navigation data for the arena now in place.</summary>
     public void BakeSurface()
     {
+        NavigationSystem nav = NavigationSystem.For(Scene);
+        nav.Clear();
+        if (levelObject.IsAlive())
+        {
+            nav.Bake(levelObject!);
+        }
     }
 
     // ---- Start ----
@@ -437,6 +443,8 @@ public sealed class GameCore : Component
         }
         levelObject = null;
         GameData_.LevelData = null;
+        CancelInvoke(nameof(BakeSurface));
+        NavigationSystem.For(Scene).Clear();
         GameData_.OpponentFood = 0;
         GameData_.DeadOpponents = 0;
         GameData_.PlayerFood = 0;

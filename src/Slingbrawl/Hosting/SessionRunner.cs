@@ -33,8 +33,12 @@ public sealed class SessionRunner
     public GameSession? Session { get; }
     public long Frames { get; private set; }
 
+    /// <summary>An extra stop condition (benchmarks stop at a moment of the game rather than a count).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     public bool ShouldStop =>
-        (options.Frames is long f && Frames >= f)
+        (StopWhen?.Invoke() ?? false)
+        || (options.Frames is long f && Frames >= f)
         || (options.Seconds is double s && Scene.Time.Time >= s)
         || (options.Levels is int l && levelsEnded >= l)
         || (Session?.QuitRequested ?? false);

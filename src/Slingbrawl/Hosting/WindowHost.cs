@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slingbrawl.Engine;
+using Slingbrawl.Audio;
 using Slingbrawl.Rendering;
 
 namespace Slingbrawl.Hosting;
@@ -43,6 +44,11 @@ public static partial class WindowHost
             Log.Warning("No sound device: the game runs silent");
         }
         Scene scene = runner.Scene;
+        using var audio = new RaylibAudioOutput();
+        if (audio.IsReady)
+        {
+            AudioSystem.Of(scene).Output = audio;
+        }
         var renderer = new Renderer(contentDir);
         var list = new DrawList();
         try
@@ -63,6 +69,7 @@ public static partial class WindowHost
                     renderer.Draw(list, box);
                     Raylib.EndDrawing();
                 });
+                audio.Update();
                 runner.CountFrame();
                 if (scene.Input.KeyPressed(Key.F12))
                 {
@@ -80,6 +87,7 @@ public static partial class WindowHost
         finally
         {
             renderer.Dispose();
+            audio.Dispose();
             if (Raylib.IsAudioDeviceReady())
             {
                 Raylib.CloseAudioDevice();
@@ -89,7 +97,7 @@ public static partial class WindowHost
     }
 
     /// <summary>Saves the last drawn frame (the back buffer after the swap holds it under Mesa; read it before the next frame).</summary>
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -180,7 +188,7 @@ public static partial class WindowHost
     }
 
     // glibc hands llvmpipe's large per-frame buffers back to the system every frame; keeping them saves 1 to 4 ms.
-    private static void TuneAllocator()
+    internal static void TuneAllocator()
     {
         if (!OperatingSystem.IsLinux())
         {

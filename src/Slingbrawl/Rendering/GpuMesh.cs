@@ -29,6 +29,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public readonly List<InstanceData> Plain = [];
     public readonly List<InstanceData> Transparent = [];
     public bool Touched;
+    public int LastFrame;
 
     public GpuMesh(Engine.Mesh source)
     {

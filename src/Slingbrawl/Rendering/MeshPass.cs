@@ -15,12 +15,17 @@ internal sealed unsafe class MeshPass : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Meshes nobody drew for this many frames leave the GPU (effects build meshes of their own and drop them).
+    private const int EvictAfterFrames = 600;
+
     private readonly Dictionary<int, GpuMesh> meshes = [];
     private readonly List<GpuMesh> touched = [];
+    private readonly List<int> evicted = [];
+    private int frame;
     private readonly Shader lit;
     private readonly Shader outline;
     private readonly int litMvp, litSun, litSunColor, litAmbient, litViewPos, litFogColor, litFogRange;
-    private readonly int outMvp, outViewPos, outFogColor, outFogRange;
+    private readonly int outMvp, outViewPos, outFogColor, outFogRange, outProjScale, outAspect;
 
     private float[] sortKeys = new float[64];
     private int[] sortItems = new int[64];
@@ -43,6 +48,8 @@ internal sealed unsafe class MeshPass : IDisposable
         outViewPos = Raylib.GetShaderLocation(outline, "viewPos");
         outFogColor = Raylib.GetShaderLocation(outline, "fogColor");
         outFogRange = Raylib.GetShaderLocation(outline, "fogRange");
+        outProjScale = Raylib.GetShaderLocation(outline, "projScale");
+        outAspect = Raylib.GetShaderLocation(outline, "aspect");
     }
 
     /// <summary>Triangles sent to the GPU by the last draw, outline hulls included.</summary>
@@ -54,11 +61,16 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Meshes culled by the frustum in the last draw.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(DrawList list, in Matrix4x4 viewProj, Vector3 eye, Vector3 forward, RenderSettings rs, bool bare)
+    public void Draw(DrawList list, in Matrix4x4 viewProj, in Matrix4x4 proj, Vector3 eye, Vector3 forward, RenderSettings rs, bool bare)
     {
         Triangles = 0;
         DrawCalls = 0;
         Culled = 0;
+        frame++;
+        if (frame % EvictAfterFrames == 0)
+        {
+            Evict();
+        }
         ExtractPlanes(viewProj);
         Collect(list, eye, forward, bare);
         foreach (GpuMesh m in touched)
@@ -92,6 +104,9 @@ internal sealed unsafe class MeshPass : IDisposable
         SetVec3(outViewPos, eye);
         SetVec3(outFogColor, ToVec3(rs.FogColor));
         SetVec2(outFogRange, fog);
+        SetVec2(outProjScale, new Vector2(proj.M11, proj.M22));
+        float aspect = proj.M22 / proj.M11;
+        Rlgl.SetUniform(outAspect, &aspect, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetCullFace(CullBack);
         foreach (GpuMesh m in touched)
         {
@@ -217,7 +232,25 @@ internal sealed unsafe class MeshPass : IDisposable
             m = new GpuMesh(mesh);
             meshes[mesh.Id] = m;
         }
+        m.LastFrame = frame;
         return m;
+    }
+
+    private void Evict()
+    {
+        evicted.Clear();
+        foreach (KeyValuePair<int, GpuMesh> kv in meshes)
+        {
+            if (frame - kv.Value.LastFrame >= EvictAfterFrames)
+            {
+                evicted.Add(kv.Key);
+            }
+        }
+        foreach (int id in evicted)
+        {
+            meshes.Remove(id, out GpuMesh? m);
+            m!.Dispose();
+        }
     }
 
     private bool Visible(GpuMesh m, in Matrix4x4 world, float outlineWidth)

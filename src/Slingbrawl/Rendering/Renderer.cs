@@ -18,7 +18,6 @@ public sealed class Renderer : IDisposable
 
     private readonly TextPainter text;
     private readonly MeshPass meshes = new();
-    private readonly SkyPainter sky = new();
     private readonly WorldOverlay overlay;
     private readonly UIPainter ui;
 
@@ -34,6 +33,7 @@ public sealed class Renderer : IDisposable
     public void Draw(DrawList list, Letterbox box)
     {
         Raylib.ClearBackground(BarColor);
+        Rlgl.DisableBackfaceCulling(); // 2D shapes come in either winding; the mesh pass sets its own culling
         Engine.Camera? cam = list.Camera;
         Matrix4x4 view = default, proj = default;
         if (cam != null)
@@ -41,12 +41,12 @@ public sealed class Renderer : IDisposable
             view = cam.ViewMatrix;
             proj = GlPerspective(cam);
         }
-        sky.Draw(list.Settings, box, cam != null ? view * proj : null);
+        SkyPainter.Draw(list.Settings, box, cam != null ? view * proj : null);
         Rlgl.DrawRenderBatchActive();
         if (cam != null)
         {
             Begin3D(box, view, proj);
-            meshes.Draw(list, view * proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: false);
+            meshes.Draw(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: false);
             overlay.DrawLines(list, cam.Object.Position);
             Rlgl.DrawRenderBatchActive();
             overlay.DrawTexts(list, cam);
@@ -57,7 +57,6 @@ public sealed class Renderer : IDisposable
         {
             LastStats = default;
         }
-        Rlgl.DisableBackfaceCulling();
         ui.Draw(list.UI, box);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -76,7 +75,7 @@ public sealed class Renderer : IDisposable
         }
         Matrix4x4 view = cam.ViewMatrix, proj = GlPerspective(cam);
         Begin3D(box, view, proj);
-        meshes.Draw(list, view * proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: true);
+        meshes.Draw(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: true);
         End3D();
         Rlgl.EnableBackfaceCulling();
         LastStats = new RenderStats(meshes.Triangles, meshes.DrawCalls, 0);
@@ -127,7 +126,6 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        sky.Dispose();
         text.Dispose();
     }
 }

@@ -36,8 +36,10 @@ internal static class ShaderSources
         }
         """;
 
-    // The inverted hull: the mesh pushed out along its smoothed normals by the outline width (world units),
-    // drawn with the opposite faces culled so only the rim around the shape shows.
+    // The inverted hull: the mesh pushed out along its smoothed normals, drawn with the opposite faces culled so
+    // only a rim around the shape shows. The push is made across the view ray (in screen space) by the outline
+    // width in world units, so the rim keeps its width wherever the normal points; pushing along the normal in
+    // the world would leave edges seen side-on without a rim.
     public const string OutlineVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -46,6 +48,8 @@ internal static class ShaderSources
         layout(location = 14) in vec4 instanceParams;
         layout(location = 15) in vec4 instanceOutline;
         uniform mat4 mvp;
+        uniform vec2 projScale;
+        uniform float aspect;
         out vec4 fragColor;
         out vec3 fragWorld;
         out float fragFog;
@@ -54,11 +58,17 @@ internal static class ShaderSources
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (smoothNormal / s2));
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            world.xyz += n * instanceParams.z;
+            vec4 clip = mvp * world;
+            vec4 clipN = mvp * vec4(n, 0.0);
+            vec2 d = (clipN.xy * clip.w - clip.xy * clipN.w) * vec2(aspect, 1.0);
+            float len = length(d);
+            if (len > 1e-6) {
+                clip.xy += (d / len) * instanceParams.z * projScale;
+            }
             fragColor = instanceOutline;
             fragFog = 1.0 - instanceParams.y;
             fragWorld = world.xyz;
-            gl_Position = mvp * world;
+            gl_Position = clip;
         }
         """;
 
@@ -75,40 +85,6 @@ internal static class ShaderSources
             float d = length(fragWorld - viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fragFog;
             finalColor = vec4(mix(fragColor.rgb, fogColor, f), fragColor.a);
-        }
-        """;
-
-    // Drawn as a rectangle over the letterbox; each pixel's colour comes from the elevation of its view ray.
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
-        uniform float hasCamera;
-        out vec4 finalColor;
-        void main() {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            float e = ndc.y;
-            if (hasCamera > 0.5) {
-                vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
-                vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
-                e = normalize(b.xyz / b.w - a.xyz / a.w).y;
-            }
-            vec3 c = e >= 0.0
-                ? mix(skyHorizon, skyTop, 1.0 - pow(1.0 - e, 3.0))
-                : mix(skyHorizon, skyBottom, 1.0 - pow(1.0 + e, 3.0));
-            finalColor = vec4(c, 1.0);
         }
         """;
 }

@@ -13,8 +13,11 @@ internal sealed class TextPainter : IDisposable
     private const int RlQuads = 0x0007;
 
     // Directions of the outline copies; the text sits on a disc of its outline colour.
-    private static readonly Vector2[] Ring = BuildRing(16);
+    private static readonly Vector2[] Ring = BuildRing(12);
     private static readonly Vector2[] SmallRing = BuildRing(8);
+
+    // The lower half of the ring: the only part of the drop shadow that shows below the outline.
+    private static readonly Vector2[] ShadowRing = [new(-0.7071f, 0.7071f), new(0f, 1f), new(0.7071f, 0.7071f)];
 
     private readonly Font font;
     private readonly int[] glyphOfChar = new int[256];
@@ -136,9 +139,9 @@ internal sealed class TextPainter : IDisposable
     {
         if (outline > 0f && outlineColor.A > 0)
         {
-            Vector2[] ring = outline < 2.5f ? SmallRing : Ring;
+            Vector2[] ring = outline < 3f ? SmallRing : Ring;
             var shadow = new Vector2(0, outline * 0.45f);
-            foreach (Vector2 d in ring)
+            foreach (Vector2 d in ShadowRing)
             {
                 Draw2D(text, pos + shadow + (d * outline), size, outlineColor);
             }
@@ -197,10 +200,8 @@ internal sealed class TextPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Font pixels of the line box (the font size the font was loaded at).</summary>
-    public float LineBox => BaseSize;
-
-    public static IReadOnlyList<Vector2> OutlineDirections => Ring;
+    /// <summary>Directions of the outline copies of 3D text (small on screen, so eight are enough).</summary>
+    public static Vector2[] OutlineDirections => SmallRing;
 
     private int Glyph(char ch) => ch < 256 ? glyphOfChar[ch] : ch == '\u20AC' ? euroGlyph : glyphOfChar['?'];
 

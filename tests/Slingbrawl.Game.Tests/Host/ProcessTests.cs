@@ -70,4 +70,15 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("--levels", err);
         Assert.Single(err.TrimEnd().Split('\n'));
     }
+
+    [Theory]
+    [InlineData("--bench", "nosuch", "unknown benchmark 'nosuch'")]
+    [InlineData("--gallery", "nosuch", "unknown gallery 'nosuch'")]
+    public void Unknown_names_exit_2_and_list_the_known_ones(string option, string value, string expected)
+    {
+        (int code, _, string err) = Run(dataDir, ["--headless", option, value]);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, err);
+        Assert.Contains("known:", err);
+    }
 }

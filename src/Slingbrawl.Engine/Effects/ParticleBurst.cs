@@ -1,0 +1,4 @@
+namespace Slingbrawl.Engine;
+
+/// <summary>Particles emitted at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

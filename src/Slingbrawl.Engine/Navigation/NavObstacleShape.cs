@@ -1,0 +1,7 @@
+namespace Slingbrawl.Engine;
+
+public enum NavObstacleShape
+{
+    Box,
+    Capsule,
+}

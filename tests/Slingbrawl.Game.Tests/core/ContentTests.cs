@@ -1,0 +1,181 @@
+using System.Numerics;
+using System.Text.Json;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game.Tests;
+
+/// <summary>Every bundled level file and the catalogue: read strictly, built, and cross-checked.</summary>
+public sealed class ContentTests
+{
+    private static readonly string[] PowerUpNames =
+        ["SizeMult", "Clones", "Weapon", "Bomb", "MassRevive", "Doctor", "Hurricane", "SuperSpeed", "Exchange", "BlackHole", "TimeFreeze", "RangeWeapon", "Random"];
+
+    private static readonly LevelLibrary Library = LevelLibrary.Load(TestGame.ContentDir);
+
+    public static TheoryData<string> LevelNames
+    {
+        get
+        {
+            var data = new TheoryData<string>();
+            foreach (LevelFile l in Library.Levels)
+            {
+                data.Add(l.name);
+            }
+            return data;
+        }
+    }
+
+    [Fact]
+    public void Every_level_file_is_read_and_passes_the_checks()
+    {
+        Assert.Empty(Library.Problems);
+        Assert.True(Library.Levels.Count >= 12, $"{Library.Levels.Count} levels");
+        int files = Directory.GetFiles(Path.Combine(TestGame.ContentDir, LevelLibrary.LevelsFolder), "*.json").Length;
+        Assert.Equal(files, Library.Levels.Count);
+        // Distinct arenas, not copies under new names.
+        Assert.Equal(Library.Levels.Count, Library.Levels.Select(l => JsonSerializer.Serialize(l.parts.Where(p => p.kind is "floor" or "wall" or "block").Select(p => (p.position, p.size, p.rotation_y)).ToList().Select(t => $"{string.Join(',', t.position)}|{string.Join(',', t.size ?? [])}|{t.rotation_y}"))).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("{\"name\": \"X\", \"theme\": \"meadow\", \"parts\": [], \"colour\": 1}")]
+    [InlineData("{\"name\": \"X\", \"parts\": [{\"kind\": \"floor\", \"positon\": [0, 0, 0]}]}")]
+    public void Unknown_keys_in_a_level_file_are_rejected(string text)
+    {
+        string dir = Directory.CreateTempSubdirectory("sb-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "levels"));
+            File.WriteAllText(Path.Combine(dir, "levels", "bad.json"), text);
+            LevelLibrary lib = LevelLibrary.Load(dir);
+            Assert.Empty(lib.Levels);
+            Assert.Contains("bad.json", Assert.Single(lib.Problems));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_checks_name_what_a_level_is_missing()
+    {
+        var level = new LevelFile
+        {
+            name = "../Broken",
+            parts = [new LevelPart { kind = "floor" }, new LevelPart { kind = "slingshot", side = "player" }, new LevelPart { kind = "trampoline" }],
+        };
+        List<string> problems = LevelLibrary.Check(level, LevelPartRegistry.Default);
+        Assert.Contains(problems, p => p.Contains("not letters", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("unknown part kind 'trampoline'", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("slingshot opponent", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("death trigger", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("item spawn point", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void Every_level_builds_with_its_named_parts_wired(string name)
+    {
+        LevelFile file = Library.Levels.Single(l => l.name == name);
+        SceneObject root = LevelBuilder.Build(file, LevelPalette.For(file.theme, true));
+        LevelData level = root.GetComponent<LevelData>()!;
+
+        Assert.Equal(name, root.Name);
+        Assert.NotNull(level.Floor);
+        foreach (SceneObject? sling in new[] { level.playerSlingshotObject, level.opponentSlingshotObject })
+        {
+            Assert.NotNull(sling);
+            Assert.Equal(GameData.SlingshotShootPosTag, sling!.FindDescendant("PushPart/ShootableObjectPos")!.Tag);
+        }
+        Assert.Equal(GameData.PlayerBaseTag, level.PlayerHomeBasePoint!.Tag);
+        Assert.Equal(GameData.OpponentBaseTag, level.OpponentHomeBasePoint!.Tag);
+        Assert.Same(level.playerSlingshotObject, level.PlayerSpawner!.slingshotObject);
+        Assert.Same(level.opponentSlingshotObject, level.OpponentSpawner!.slingshotObject);
+        Assert.True(level.FoodSpawner!.isFoodSpawner);
+        Assert.NotEmpty(level.FoodSpawner.spawnPoints);
+        Assert.NotNull(level.PowerUpSpawner);
+        Assert.NotEmpty(level.PowerUpSpawner!.Children);
+        Assert.NotNull(level.KeySpawner);
+
+        // The player's side is at the bottom of the screen, the opponent's at the top, and what can fall off lands in a trigger.
+        Assert.True(level.playerSlingshotObject!.Position.Z < 0 && level.opponentSlingshotObject!.Position.Z > 0);
+        float lowestFloor = root.SelfAndDescendants().Where(o => o.Tag == GameData.FloorTag).Min(o => o.Position.Y - (o.LossyScale.Y / 2));
+        List<SceneObject> triggers = [.. root.SelfAndDescendants().Where(o => o.Tag == GameData.DeathTriggerTag)];
+        Assert.NotEmpty(triggers);
+        Assert.All(triggers, t => Assert.True(t.Position.Y + (t.LossyScale.Y / 2) < lowestFloor, "death trigger above a floor"));
+        Assert.All(triggers, t => Assert.True(t.LossyScale.X >= 40 && t.LossyScale.Z >= 40, "death trigger smaller than the arena"));
+
+        // Every sided part stands on a floor.
+        IEnumerable<SceneObject> standing = new[] { level.playerSlingshotObject, level.opponentSlingshotObject, level.PlayerHomeBasePoint, level.OpponentHomeBasePoint, level.PlayerSpawner.Object, level.OpponentSpawner.Object }
+            .Concat(level.FoodSpawner.spawnPoints)!;
+        foreach (SceneObject o in standing)
+        {
+            Assert.True(IsOnFloor(root, o.Position), $"{o.Name} at {o.Position} is not on a floor");
+        }
+    }
+
+    private static bool IsOnFloor(SceneObject root, Vector3 p)
+    {
+        foreach (SceneObject f in root.SelfAndDescendants().Where(o => o.Tag == GameData.FloorTag))
+        {
+            Vector3 local = Vector3.Transform(p - f.Position, Quaternion.Inverse(f.Rotation));
+            Vector3 half = f.LossyScale / 2;
+            if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z && MathF.Abs(local.Y - half.Y) < 0.05f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_camera_shows_the_players_slingshot_low_and_the_opponents_high()
+    {
+        var scene = new Scene(1);
+        var cam = new SceneObject("Cam") { LocalPosition = GameBootstrap.CameraPosition };
+        Camera camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        scene.Add(cam);
+        cam.LookAt(GameBootstrap.CameraTarget);
+        Vector3 player = camera.WorldToCanvasPoint(new Vector3(0, 1, -9));
+        Vector3 opponent = camera.WorldToCanvasPoint(new Vector3(0, 1, 9));
+        Assert.InRange(player.Y, 1300, 1850);
+        Assert.InRange(opponent.Y, 150, 800);
+        Assert.InRange(player.X, 500, 580);
+    }
+
+    [Fact]
+    public void The_bundled_catalogue_is_strict_complete_and_rising()
+    {
+        string text = LevelLibrary.ReadCatalogue(TestGame.ContentDir)!;
+        LevelSettingsListJSON strict = JsonSerializer.Deserialize(text, ContentJson.Default.LevelSettingsListJSON)!;
+        Assert.Null(LevelSettingsManager.TryParse(text, out _));
+        Assert.Equal((67, 7, 66), (strict.levels_cycle_start_at, strict.levels_cycle_start_from, strict.levelSettings.Count));
+
+        HashSet<string> templates = [.. Library.Levels.Select(l => l.name)];
+        List<LevelSettingsJSON> entries = strict.levelSettings;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            LevelSettingsJSON e = entries[i];
+            Assert.Equal(i + 1, e.level);
+            Assert.Contains(e.location, templates);
+            Assert.False(e.is_boss_level);
+            Assert.Equal("NULL", e.boss_type);
+            Assert.NotEmpty(e.items_list_types);
+            Assert.All(e.items_list_types, n => Assert.Contains(n, FoodTemplates.Names));
+            Assert.All(e.power_ups_types, n => Assert.Contains(n, PowerUpNames));
+            Assert.True(e.power_ups_first_type.Length == 0 || PowerUpNames.Contains(e.power_ups_first_type), e.power_ups_first_type);
+            Assert.InRange(e.need_items_to_win, 1, 9);
+            Assert.True(e.opponents_spawn_timer_min > 0 && e.opponents_spawn_timer_min <= e.opponents_spawn_timer_max);
+            Assert.True(e.power_ups_spawn_timer_min <= e.power_ups_spawn_timer_max);
+            if (i > 0)
+            {
+                Assert.True(e.need_items_to_win >= entries[i - 1].need_items_to_win, $"level {i + 1} needs fewer items");
+                Assert.True(e.opponents_spawn_timer_min <= entries[i - 1].opponents_spawn_timer_min, $"level {i + 1} is slower");
+            }
+        }
+        Assert.True(entries[^1].need_items_to_win > entries[0].need_items_to_win);
+        Assert.True(entries[^1].opponents_spawn_timer_max < entries[0].opponents_spawn_timer_max);
+        Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game.Tests;
+
+/// <summary>The contested item in the physics world: resting, speed limit, carrying, falling out of the arena.</summary>
+public sealed class ContestedItemTests
+{
+    private static Food CurrentItem(TestGame game)
+    {
+        game.RunUntil(() => game.Level.currentFood != null, 2f);
+        return game.Level.currentFood!;
+    }
+
+    [Fact]
+    public void The_item_grows_in_comes_to_rest_on_the_floor_and_the_arena_is_baked()
+    {
+        using TestGame game = TestGame.Start();
+        Food item = CurrentItem(game);
+        Assert.True(item.isScaling);
+        Assert.Same(game.Level.Object, item.Object.Parent);
+        game.RunSeconds(1.5f);
+        Assert.False(item.isScaling);
+        Assert.Equal(item.startScale, item.Object.LocalScale);
+        Assert.InRange(item.Object.Position.Y, -0.15f, 0.15f);
+        Assert.Equal(Food.LooseLayer, item.colliderObject!.Layer);
+        Assert.True(NavigationSystem.For(game.Scene).IsBaked);
+    }
+
+    [Fact]
+    public void A_hit_never_sends_the_item_faster_than_its_limit()
+    {
+        using TestGame game = TestGame.Start();
+        Food item = CurrentItem(game);
+        game.RunSeconds(1f);
+        item.rigidbody!.Velocity = new Vector3(12f, 0f, 5f);
+        game.Step();
+        Assert.True(item.rigidbody.Velocity.Length() <= item.maxVelocity + 1e-3f, $"{item.rigidbody.Velocity}");
+    }
+
+    [Fact]
+    public void The_current_item_falling_out_brings_the_next_one_and_goes_3_seconds_later()
+    {
+        using TestGame game = TestGame.Start();
+        Food item = CurrentItem(game);
+        item.Object.Position = new Vector3(14f, 2f, 0f);
+        game.RunUntil(() => game.Level.currentFood != item && game.Level.currentFood != null, 4f);
+        double fell = game.Scene.Time.Time;
+        Assert.False(item.Object.IsDestroyed);
+        game.RunUntil(() => item.Object.IsDestroyed, 4f);
+        Assert.InRange(game.Scene.Time.Time - fell, 2.9, 3.1);
+        Assert.Equal(0, game.Data.PlayerFood + game.Data.OpponentFood);
+    }
+
+    [Fact]
+    public void A_delivered_item_knocked_off_its_base_is_only_destroyed()
+    {
+        using TestGame game = TestGame.Start(null, [("levels_config", "null")]);
+        game.Data.needFoodToWin = 3;
+        Food delivered = CurrentItem(game);
+        game.Core.FoodOnBase(true);
+        Food next = CurrentItem(game);
+        delivered.Object.Position = new Vector3(-14f, 2f, 0f);
+        game.RunUntil(() => delivered.Object.IsDestroyed, 8f);
+        Assert.Same(next, game.Level.currentFood);
+    }
+
+    [Fact]
+    public void A_carried_item_stays_2_units_up_and_a_stickman_in_a_hurricane_cannot_take_it()
+    {
+        using TestGame game = TestGame.Start();
+        Food item = CurrentItem(game);
+        var carrierObj = new SceneObject("Carrier") { LocalPosition = new Vector3(0f, 0.5f, 0f) };
+        ScriptedStickman carrier = carrierObj.AddComponent<ScriptedStickman>();
+        var hand = new SceneObject("Hand") { LocalPosition = new Vector3(0f, 0.3f, 0f) };
+        hand.SetParent(carrierObj, keepWorld: false);
+        game.Scene.Add(carrierObj);
+
+        carrier.IsInHurricane = true;
+        item.AttachToPoint(carrier, hand);
+        Assert.False(item.IsAttached);
+
+        carrier.IsInHurricane = false;
+        item.AttachToPoint(carrier, hand);
+        Assert.True(item.IsAttached);
+        Assert.Same(item, carrier.AttachedFood);
+        Assert.False(item.obstacle!.Enabled);
+        game.RunSeconds(1.5f);
+        Assert.True(item.Object.Position.Y >= 2f - 1e-3f, $"{item.Object.Position}");
+        Assert.Equal(Food.CarriedLayer, item.Object.Layer);
+
+        item.UnattachFood();
+        Assert.Null(carrier.AttachedFood);
+        Assert.Same(game.Level.Object, item.Object.Parent);
+        Assert.Equal(Food.LooseLayer, item.Object.Layer);
+        Assert.True(item.obstacle.Enabled);
+    }
+
+    [Fact]
+    public void A_laid_down_item_takes_the_base_layer_and_stays_heavy()
+    {
+        using TestGame game = TestGame.Start();
+        Food item = CurrentItem(game);
+        game.RunSeconds(1f);
+        item.FinalUnattach();
+        game.Step();
+        Assert.Equal(Food.DeliveredLayer, item.colliderObject!.Layer);
+        Assert.Equal(1000f, item.rigidbody!.Mass);
+        Assert.Null(item.obstacle);
+        item.rigidbody.Velocity = new Vector3(9f, 0f, 0f);
+        game.Step();
+        Assert.True(item.rigidbody.Velocity.Length() <= item.maxVelocity + 1e-3f);
+    }
+}
