@@ -917,6 +917,11 @@ public sealed class PhysicsSystem : SceneSystem
             }
             RigidBody b1 = p.Arbiter.Body1;
             RigidBody b2 = p.Arbiter.Body2;
+            // An arbiter Jitter already released (its bodies cleared) before its end event came through.
+            if (b1 == null || b2 == null)
+            {
+                continue;
+            }
             if ((!b1.IsActive && !b2.IsActive) || !(Listens(p.A, ContactHooks) || Listens(p.B, ContactHooks)))
             {
                 continue;

@@ -27,6 +27,7 @@ public static class CoreLevelParts
 
     public static readonly string[] DecorShapes = ["tree", "rock", "bush"];
 
+    /// <summary>The match core's kinds alone, with stand-in slingshot places; the game adds its subsystems in <see cref="GameLevelParts"/>.</summary>
     public static LevelPartRegistry CreateRegistry()
     {
         var r = new LevelPartRegistry();
@@ -42,7 +43,6 @@ public static class CoreLevelParts
         r.Register(PowerUpSpawner, (c, p) => BuildPointSet(c, p, "PowerUpSpawner", "PowerUpPoint"));
         r.Register(KeySpawner, (c, p) => BuildPointSet(c, p, "KeySpawner", "KeyPoint"));
         r.AddFinisher(Wire);
-        SlingshotLevelParts.Register(r);
         return r;
     }
 

@@ -40,6 +40,7 @@ public static class GameBootstrap
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
+                () => RegisterStickmen(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
             ],
             () =>
@@ -49,6 +50,28 @@ public static class GameBootstrap
             });
         scene.Add(loading);
         return session;
+    }
+
+    /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
+    private static void RegisterStickmen(Scene scene, string contentDirectory)
+    {
+        if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
+        {
+            return;
+        }
+        StickmanTemplates.Register(scene, LoadClips(contentDirectory));
+    }
+
+    /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
+    private static AnimationLibrary? LoadClips(string contentDirectory)
+    {
+        string dir = Path.Combine(contentDirectory, "animation");
+        if (!Directory.Exists(dir))
+        {
+            Log.Warning($"No animation clips at {dir}; stickmen are not animated");
+            return null;
+        }
+        return AnimationLibrary.LoadDirectory(dir);
     }
 
     /// <summary>The game's own objects, inactive until the loading screen lets them in.</summary>

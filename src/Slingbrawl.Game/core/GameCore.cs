@@ -210,6 +210,7 @@ public sealed class GameCore : Component
         levelStartFrame = Time.FrameCount;
         yield return null;
         StartSpawning();
+        Scene.Instance<GameInput>()?.ActivateController();
         yield return Wait.Seconds(0.2f);
         AnalyticsFireStartEvent();
     }
@@ -336,7 +337,9 @@ public sealed class GameCore : Component
         GameData_.SuperHitOn = false;
         Time.TimeScale = 1f;
         DelayedUpdateTextFinal();
+        TouchAimingOff();
         GameData_.IsPlaying = false;
+        Scene.Instance<ObjectTrajectoryPrediction>()?.StopTrajectoryPrediction();
         if (level == null)
         {
             return;
@@ -359,6 +362,13 @@ public sealed class GameCore : Component
                 h.CheckWhoWin();
             }
         }
+    }
+
+    /// <summary>The finger no longer aims: a drag in progress is dropped and touches are ignored until play resumes.</summary>
+    private void TouchAimingOff()
+    {
+        GameData_.IsControlling = false;
+        Scene.Instance<GameInput>()?.DeactivateController();
     }
 
     public void DelayedUpdateTextFinal() => Invoke(nameof(UpdateTextFinal), FinalTextDelay, UpdateTextFinal);
@@ -426,8 +436,15 @@ public sealed class GameCore : Component
 
     public void ClearVariables()
     {
+        // The torn-down level's bands must never step again; the next level's slingshots register their own.
+        RopeUpdater.For(Scene).Clear();
         Time.TimeScale = 1f;
         GameData_.WhoWin = WhoWin.None;
+        if (Scene.Instance<ObjectTrajectoryPrediction>() is { } preview)
+        {
+            preview.StopTrajectoryPrediction();
+            preview.DestroyTrajectoryMark();
+        }
         // A final text still due belongs to the level being torn down.
         CancelInvoke(nameof(UpdateTextFinal));
         CancelInvoke(nameof(AnalyticsFireStartEvent));
@@ -504,6 +521,7 @@ public sealed class GameCore : Component
         }
         level.OpponentSpawner?.StartSpawning();
         level.PlayerSpawner?.StartSpawning();
+        Scene.Instance<GameInput>()?.ActivateController();
     }
 
     public void StickmansUpdateStats()

@@ -19,8 +19,8 @@ public sealed class LevelPartRegistry
     private readonly List<Action<LevelBuildContext>> finishers = [];
     private readonly Lock gate = new();
 
-    /// <summary>The registry the game builds its levels with, holding the match core's kinds.</summary>
-    public static LevelPartRegistry Default { get; } = CoreLevelParts.CreateRegistry();
+    /// <summary>The registry the game builds its levels with: the match core's kinds and every subsystem's attachers.</summary>
+    public static LevelPartRegistry Default { get; } = GameLevelParts.CreateRegistry();
 
     public IReadOnlyCollection<string> Kinds
     {

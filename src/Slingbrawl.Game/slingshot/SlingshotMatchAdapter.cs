@@ -4,15 +4,11 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// The match as aiming sees it, read from the scene's state hub and level flow. It also follows the match state
-/// for the touch input: touch handling runs from the start of play to its end, and a torn-down level's bands leave
-/// the rope updater. Adverts, audio and haptics are logged until their services exist.
+/// The match as aiming sees it, read from the scene's state hub and level flow. Adverts are logged until their
+/// service exists; audio and haptics do nothing yet.
 /// </summary>
 public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
 {
-    private bool wasPlaying;
-    private LevelData? lastLevel;
-
     private GameData? Data => Scene.Instance<GameData>();
     private GameCore? Core => Scene.Instance<GameCore>();
 
@@ -83,46 +79,4 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public bool IsOnStartScreen => Data is { IsOnStartScreen: true, IsPlaying: false };
 
     public WhoWin Result => Data?.WhoWin ?? WhoWin.None;
-
-    protected override void Update()
-    {
-        bool playing = IsPlaying;
-        GameInput? input = Scene.Instance<GameInput>();
-        if (playing && !wasPlaying)
-        {
-            input?.ActivateController();
-        }
-        else if (!playing && wasPlaying)
-        {
-            input?.DeactivateController();
-            IsControlling = false;
-            Scene.Instance<ObjectTrajectoryPrediction>()?.StopTrajectoryPrediction();
-        }
-        wasPlaying = playing;
-        LevelData? level = Data?.LevelData;
-        if (level != lastLevel)
-        {
-            if (lastLevel != null)
-            {
-                // The old level's bands and mark go with it.
-                RopeUpdater.For(Scene).Clear();
-                Scene.Instance<ObjectTrajectoryPrediction>()?.DestroyTrajectoryMark();
-                if (level?.playerSlingshotObject?.GetComponent<Slingshot>() is { } p)
-                {
-                    foreach (VerletRope r in p.ropeSolvers)
-                    {
-                        RopeUpdater.For(Scene).Register(r);
-                    }
-                }
-                if (level?.opponentSlingshotObject?.GetComponent<Slingshot>() is { } o)
-                {
-                    foreach (VerletRope r in o.ropeSolvers)
-                    {
-                        RopeUpdater.For(Scene).Register(r);
-                    }
-                }
-            }
-            lastLevel = level;
-        }
-    }
 }

@@ -280,7 +280,19 @@ public sealed partial class Humanoid
         }
     }
 
-    private void AnimTrigger(string name) => animator?.SetTrigger(name);
+    // A new trigger supersedes pending run, idle and carry triggers: one that asks for the state already playing
+    // is never consumed and would block every transition behind it.
+    private void AnimTrigger(string name)
+    {
+        if (animator == null)
+        {
+            return;
+        }
+        animator.ResetTrigger(runKey);
+        animator.ResetTrigger(idleKey);
+        animator.ResetTrigger(pushObjectKey);
+        animator.SetTrigger(name);
+    }
 
     private void AnimResetTrigger(string name) => animator?.ResetTrigger(name);
 

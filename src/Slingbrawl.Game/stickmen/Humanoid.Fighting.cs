@@ -521,8 +521,10 @@ public sealed partial class Humanoid
         currentHp = 0f;
         isLocked = false;
         ActivateRagdoll(true);
-        SetKinematic(false);
-        SetGravity(true);
+        if (shootableComponent == null || shootableComponent._rigidbodies.Count == 0 || shootableComponent._rigidbodies[0].IsKinematic)
+        {
+            GoLimp(BodyVelocity, false);
+        }
         StopHurricane();
         DeathEffect();
         CheckAddCoins();
@@ -553,6 +555,7 @@ public sealed partial class Humanoid
         if (!a.Dead.Contains(this))
         {
             a.Dead.Add(this);
+            a.SidesChanged();
         }
         if (!isFriend)
         {

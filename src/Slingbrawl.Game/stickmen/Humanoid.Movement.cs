@@ -210,6 +210,7 @@ public sealed partial class Humanoid
         bool idle = false;
         while (true)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             IStickmanArena? a = Arena;
             if (a == null || State != whileState || (State == HumanoidState.RunningWithFood && !hasFood)
                 || !node.IsAlive() || !AgentEnabled)
@@ -341,6 +342,7 @@ public sealed partial class Humanoid
                     AnimTrigger(RunTrigger);
                 }
             }
+            Scene.Profile.Add("stickmen", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             yield return null;
         }
     }
@@ -413,7 +415,6 @@ public sealed partial class Humanoid
         {
             a.AttachFood(this, placeForFoodTransform);
         }
-        AttachedFood = a.FoodNode;
         RunWithFood();
     }
 
@@ -627,6 +628,7 @@ public sealed partial class Humanoid
         AgentEnabled = true;
         while (true)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Humanoid? target = currentTarget;
             if (target == null || !target.Object.IsAlive())
             {
@@ -647,6 +649,7 @@ public sealed partial class Humanoid
                     Object.Rotation = Quaternion.Slerp(Object.Rotation, MathUtil.LookRotation(look, Vector3.UnitY), isBoss ? 0.05f : 0.25f);
                 }
             }
+            Scene.Profile.Add("stickmen", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             yield return null;
         }
     }

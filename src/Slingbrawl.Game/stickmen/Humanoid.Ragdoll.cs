@@ -78,8 +78,17 @@ public sealed partial class Humanoid
         {
             velocity /= 2f;
         }
-        // The loose limbs carry the body from here; the main body waits where it is.
+        GoLimp(velocity, additionalVelocity);
+    }
+
+    /// <summary>
+    /// The limbs go loose and carry the body from here, while the main body waits where it stands: a main body
+    /// falling without its capsule would drag the limbs through the floor.
+    /// </summary>
+    private void GoLimp(Vector3 velocity, bool additionalVelocity)
+    {
         SetKinematic(true);
+        SetGravity(false);
         BeginRagdollPose();
         shootableComponent?.PushObject(velocity, additionalVelocity);
     }
@@ -117,10 +126,7 @@ public sealed partial class Humanoid
                 }
                 CancelInvoke();
                 // Landed: from here the limbs lie loose, carrying the flight's speed.
-                Vector3 v = BodyVelocity;
-                SetKinematic(true);
-                BeginRagdollPose();
-                shootableComponent?.PushObject(v * 0.5f, false);
+                GoLimp(BodyVelocity * 0.5f, false);
                 GetUpDelayed();
                 break;
             case HumanoidState.Fall:
@@ -234,9 +240,7 @@ public sealed partial class Humanoid
         {
             shootableComponent?.SetCollidersLayer(fall);
         }
-        SetKinematic(true);
-        BeginRagdollPose();
-        shootableComponent?.PushObject(Vector3.Zero, true);
+        GoLimp(Vector3.Zero, true);
         Invoke(nameof(SetDead), 2f, SetDead);
     }
 
@@ -340,7 +344,10 @@ public sealed partial class Humanoid
         {
             return;
         }
-        Arena?.Dead.Remove(this);
+        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
+        {
+            arenaNow.SidesChanged();
+        }
         DeathCleaning(0.45f);
     }
 
@@ -366,7 +373,10 @@ public sealed partial class Humanoid
 
     public void BlackHoleDestroy()
     {
-        Arena?.Dead.Remove(this);
+        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
+        {
+            arenaNow.SidesChanged();
+        }
         DeathCleaning(0.1f);
     }
 
@@ -502,7 +512,10 @@ public sealed partial class Humanoid
         Object.Tag = MyTag;
         shootableComponent?.DeactivateRagdoll();
         BodiesFrozen = false;
-        a?.Dead.Remove(this);
+        if (a != null && a.Dead.Remove(this))
+        {
+            a.SidesChanged();
+        }
         RegisterInOwnList();
         SetColorGray(0f);
         StartDecisionLoop();

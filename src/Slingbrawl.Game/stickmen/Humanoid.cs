@@ -9,7 +9,7 @@ namespace Slingbrawl.Game;
 /// in the other parts of this class: movement, fighting, ragdoll and revival.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "Tuning fields and their derived measures share names that other subsystems call (hitPower, HitPower).")]
-public sealed partial class Humanoid : Component
+public sealed partial class Humanoid : Component, IStickman
 {
     public const string PlayerTag = "PlayerStickman";
     public const string OpponentTag = "Opponent";
@@ -50,7 +50,8 @@ public sealed partial class Humanoid : Component
     public Humanoid? reanimatingTarget;
     public Humanoid? WhoIsReanimating;
     private IStickmanPowerUp? currentPowerUpRef;
-    public SceneObject? AttachedFood;
+    /// <summary>The item this stickman carries, set by the item when it is attached.</summary>
+    public Food? AttachedFood { get; set; }
     public List<Humanoid> hittedOnByRagdollBy = [];
 
     // ---- Health and power ----
@@ -74,7 +75,7 @@ public sealed partial class Humanoid : Component
     public bool isFreezed;
     public bool canSpawnCoins = true;
     public bool isAiActive;
-    public bool hasFood;
+    public bool hasFood { get; set; }
     public bool isSlowmoBoy;
     public bool IsBigSize;
     public bool IsSuperSpeed;
@@ -361,6 +362,7 @@ public sealed partial class Humanoid : Component
         if (!own.Contains(this))
         {
             own.Add(this);
+            a.SidesChanged();
         }
         SceneObject? parent = a.StickmanParent(isFriend);
         if (parent != null && Object.Parent != parent)
@@ -371,9 +373,9 @@ public sealed partial class Humanoid : Component
 
     private void RemoveFromOwnList()
     {
-        if (Arena != null)
+        if (Arena != null && OwnList.Remove(this))
         {
-            OwnList.Remove(this);
+            Arena.SidesChanged();
         }
     }
 
@@ -388,9 +390,20 @@ public sealed partial class Humanoid : Component
 
     // ---- Per frame ----
 
+    private SceneObject? pendingFoodContact;
+
     protected override void Update()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (pendingFoodContact != null)
+        {
+            SceneObject food = pendingFoodContact;
+            pendingFoodContact = null;
+            if (State == HumanoidState.RunningForFood && IsAlive && !IsHurricane && food.IsAlive())
+            {
+                TryPickUpFood(food);
+            }
+        }
         if (IsAlive)
         {
             if (IsReadyToFight)
@@ -439,6 +452,7 @@ public sealed partial class Humanoid : Component
         {
             AnimatorEnabled = false;
             ActivateRagdoll(true);
+            GoLimp(Vector3.Zero, true);
         }
     }
 
@@ -512,6 +526,16 @@ public sealed partial class Humanoid : Component
     /// <summary>A contact of the stickman's own collider (no body part) or of one of its limbs.</summary>
     public void CheckCollision(SceneObject other, SceneObject? hitBodyPart)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        CheckCollisionCore(other);
+        if (Object.Scene != null)
+        {
+            Scene.Profile.Add("stickmen", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        }
+    }
+
+    private void CheckCollisionCore(SceneObject other)
+    {
         if (!IsAlive || IsHurricane)
         {
             return;
@@ -536,7 +560,8 @@ public sealed partial class Humanoid : Component
     {
         if (State == HumanoidState.RunningForFood && other.Tag == FoodTag && IsAlive && !IsHurricane)
         {
-            TryPickUpFood(other);
+            // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
+            pendingFoodContact = other;
         }
     }
 
@@ -568,8 +593,48 @@ public sealed partial class Humanoid : Component
 
     protected override void OnDestroy()
     {
-        Arena?.Friends.Remove(this);
-        Arena?.Opponents.Remove(this);
-        Arena?.Dead.Remove(this);
+        IStickmanArena? a = arena;
+        if (a != null && (a.Friends.Remove(this) | a.Opponents.Remove(this) | a.Dead.Remove(this)))
+        {
+            a.SidesChanged();
+        }
     }
+
+    // ---- What the level flow asks of a stickman ----
+
+    public bool IsOnWayToSlingshot => State is HumanoidState.RunToSlingshot or HumanoidState.Sitting;
+
+    public bool IsSitting => State == HumanoidState.Sitting;
+
+    public float Health
+    {
+        get => currentHp;
+        set => currentHp = value;
+    }
+
+    public bool IsInHurricane => IsHurricane;
+
+    public void SetRunningForFood() => State = HumanoidState.RunningForFood;
+
+    public void RestartDecisionLoop()
+    {
+        StopDecisionLoop();
+        StartDecisionLoop();
+    }
+
+    public void PushWithRagdoll(Vector3 velocity) => PushWithRagdoll(velocity, false, true);
+
+    // Outfits: the keys and indices are kept for the looks, which are not drawn yet.
+    public int skinIndex;
+    public int hatIndex;
+    public string skinKey = "skin_base";
+    public string hatKey = "hat_base";
+
+    public void SetSkinWithIndex(int index) => skinIndex = index;
+
+    public void SetHatWithIndex(int index) => hatIndex = index;
+
+    public void SetSkinWithKey(string key) => skinKey = key;
+
+    public void SetHatWithKey(string key) => hatKey = key;
 }

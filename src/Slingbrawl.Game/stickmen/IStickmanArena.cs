@@ -80,4 +80,9 @@ public interface IStickmanArena
 
     /// <summary>Haptic pulse by strength: 0 light, 1 medium, 2 heavy.</summary>
     void Haptic(int strength);
+
+    /// <summary>A stickman joined or left a side list or the dead: an arena that mirrors the lists copies them.</summary>
+    void SidesChanged()
+    {
+    }
 }

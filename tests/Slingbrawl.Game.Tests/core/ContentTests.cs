@@ -85,8 +85,16 @@ public sealed class ContentTests
         foreach (SceneObject? sling in new[] { level.playerSlingshotObject, level.opponentSlingshotObject })
         {
             Assert.NotNull(sling);
-            Assert.Equal(GameData.SlingshotShootPosTag, sling!.FindDescendant("PushPart/ShootableObjectPos")!.Tag);
+            Slingshot working = Assert.IsType<Slingshot>(sling!.GetComponent<ISlingshot>());
+            SceneObject seat = sling.FindDescendant("PushPart/ShootableObjectPos")!;
+            Assert.Same(seat, working.shootableObjectPos);
+            Assert.Equal(GameData.SlingshotShootPosTag, seat.Tag);
+            Assert.True(seat.GetComponent<Collider>() is { IsTrigger: true }, "the seat has no trigger to sit down in");
         }
+        Assert.NotNull(root.GetComponent<IStickmanArena>());
+        // The player's slingshot object stays at the origin for its aim; its frame stands at the site.
+        SceneObject playerSite = level.playerSlingshotObject!.FindDescendant("Frame")!;
+        SceneObject opponentSite = level.opponentSlingshotObject!.FindDescendant("Frame")!;
         Assert.Equal(GameData.PlayerBaseTag, level.PlayerHomeBasePoint!.Tag);
         Assert.Equal(GameData.OpponentBaseTag, level.OpponentHomeBasePoint!.Tag);
         Assert.Same(level.playerSlingshotObject, level.PlayerSpawner!.slingshotObject);
@@ -98,7 +106,7 @@ public sealed class ContentTests
         Assert.NotNull(level.KeySpawner);
 
         // The player's side is at the bottom of the screen, the opponent's at the top, and what can fall off lands in a trigger.
-        Assert.True(level.playerSlingshotObject!.Position.Z < 0 && level.opponentSlingshotObject!.Position.Z > 0);
+        Assert.True(playerSite.Position.Z < 0 && opponentSite.Position.Z > 0);
         float lowestFloor = root.SelfAndDescendants().Where(o => o.Tag == GameData.FloorTag).Min(o => o.Position.Y - (o.LossyScale.Y / 2));
         List<SceneObject> triggers = [.. root.SelfAndDescendants().Where(o => o.Tag == GameData.DeathTriggerTag)];
         Assert.NotEmpty(triggers);
@@ -106,7 +114,7 @@ public sealed class ContentTests
         Assert.All(triggers, t => Assert.True(t.LossyScale.X >= 40 && t.LossyScale.Z >= 40, "death trigger smaller than the arena"));
 
         // Every sided part stands on a floor.
-        IEnumerable<SceneObject> standing = new[] { level.playerSlingshotObject, level.opponentSlingshotObject, level.PlayerHomeBasePoint, level.OpponentHomeBasePoint, level.PlayerSpawner.Object, level.OpponentSpawner.Object }
+        IEnumerable<SceneObject> standing = new[] { playerSite, opponentSite, level.PlayerHomeBasePoint, level.OpponentHomeBasePoint, level.PlayerSpawner.Object, level.OpponentSpawner.Object }
             .Concat(level.FoodSpawner.spawnPoints)!;
         foreach (SceneObject o in standing)
         {

@@ -1,0 +1,16 @@
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The part kinds of the real game: the match core's places, with the working slingshots put on the slingshot
+/// places and the stickmen's view of the level on every level root.
+/// </summary>
+public static class GameLevelParts
+{
+    public static LevelPartRegistry CreateRegistry()
+    {
+        LevelPartRegistry r = CoreLevelParts.CreateRegistry();
+        SlingshotLevelParts.Register(r);
+        r.AddFinisher(LevelArena.AttachTo);
+        return r;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// Builds the stickman templates (player, opponent, clone) on the stick-figure rig: a kinematic capsule moved by
+/// its legs, an eleven-bone ragdoll resting kinematic under it, the animator, and the head tagged "Head".
+/// </summary>
+public static class StickmanTemplates
+{
+    public const string PlayerPath = "Stickmen/PlayerStickman";
+    public const string OpponentPath = "Stickmen/OpponentStickman";
+    public const string ClonePath = "Stickmen/CloneStickman";
+
+    /// <summary>Capsule of a standing stickman, units.</summary>
+    public const float CapsuleRadius = 0.35f;
+    public const float CapsuleHeight = 1.8f;
+
+    public static readonly Color PlayerColor = new(0.2f, 0.45f, 0.95f);
+    public static readonly Color OpponentColor = new(0.9f, 0.25f, 0.2f);
+
+    /// <summary>Registers the three templates; <paramref name="clips"/> may be null for figures without animation.</summary>
+    public static void Register(Scene scene, AnimationLibrary? clips)
+    {
+        PhysicsSystem physics = PhysicsSystem.For(scene);
+        StickmanLayers.Configure(physics);
+        AnimatorController? controller = clips == null ? null : StickmanController.Create(clips);
+        scene.Assets.RegisterTemplate(PlayerPath, () => Build(physics, controller, isFriend: true, isClone: false));
+        scene.Assets.RegisterTemplate(OpponentPath, () => Build(physics, controller, isFriend: false, isClone: false));
+        scene.Assets.RegisterTemplate(ClonePath, () => Build(physics, controller, isFriend: true, isClone: true));
+    }
+
+    /// <summary>One detached stickman tree.</summary>
+    public static SceneObject Build(PhysicsSystem physics, AnimatorController? controller, bool isFriend, bool isClone)
+    {
+        var root = new SceneObject(isFriend ? "PlayerStickman" : "OpponentStickman")
+        {
+            Tag = isFriend ? Humanoid.PlayerTag : Humanoid.OpponentTag,
+            Layer = StickmanLayers.Stickman,
+        };
+        StickFigureRig rig = StickFigureRig.Create(root, new Material("Stickman", isFriend ? PlayerColor : OpponentColor));
+
+        var body = new Rigidbody { IsKinematic = true, Mass = 10f, Constraints = RigidbodyConstraints.FreezeRotationZ };
+        root.AddComponent(body);
+        var capsule = new CapsuleCollider { Radius = CapsuleRadius, Height = CapsuleHeight, Center = new Vector3(0f, CapsuleHeight / 2f, 0f) };
+        root.AddComponent(capsule);
+
+        var bones = new StickmanRig
+        {
+            Hips = rig.Bone(StickBone.Hips),
+            Spine = rig.Bone(StickBone.Spine),
+            Head = rig.Bone(StickBone.Head),
+            UpperArmLeft = rig.Bone(StickBone.LeftUpperArm),
+            LowerArmLeft = rig.Bone(StickBone.LeftLowerArm),
+            UpperArmRight = rig.Bone(StickBone.RightUpperArm),
+            LowerArmRight = rig.Bone(StickBone.RightLowerArm),
+            UpperLegLeft = rig.Bone(StickBone.LeftUpperLeg),
+            LowerLegLeft = rig.Bone(StickBone.LeftLowerLeg),
+            UpperLegRight = rig.Bone(StickBone.RightUpperLeg),
+            LowerLegRight = rig.Bone(StickBone.RightLowerLeg),
+        };
+        Ragdoll ragdoll = StickmanRagdoll.Build(physics, root, bones, kinematic: true);
+        ragdoll.SetLayer(StickmanLayers.Ragdoll);
+        rig.Head.Tag = Humanoid.HeadTag;
+
+        if (controller != null)
+        {
+            var animator = new Animator { Controller = controller };
+            root.AddComponent(animator);
+        }
+
+        var shootable = new ShootableObject { mainCollider = capsule, mainRigidbody = body, IsHumanoidFriend = isFriend };
+        root.AddComponent(shootable);
+
+        var humanoid = new Humanoid
+        {
+            isFriend = isFriend,
+            isClone = isClone,
+            canHitOnFly = !isClone,
+            rootSkeletonTransform = rig.Hips,
+            placeForFoodTransform = rig.Find(StickSkeleton.FoodAnchor),
+            placeForWeaponTransform = rig.Find(StickSkeleton.WeaponAnchor),
+            placeForBowTransform = rig.Find(StickSkeleton.BowAnchor),
+            placeForBombTransform = rig.Find(StickSkeleton.BombAnchor),
+            placeForHatTransform = rig.Find(StickSkeleton.HatAnchor),
+            footSuperHitTransform = rig.Find(StickSkeleton.FootAnchor),
+            shootableComponent = shootable,
+            rigidbody = body,
+            collider = capsule,
+            rig = rig,
+            regularStoppingDistance = 0.5f,
+        };
+        root.AddComponent(humanoid);
+        return root;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Numerics;
+using Slingbrawl.Engine;
+using Slingbrawl.Game;
+using Xunit.Abstractions;
+
+namespace Slingbrawl.Game.Tests.Stickmen;
+
+/// <summary>Measures the stickmen's share of a frame with 60 of them fighting over one item; prints, asserts nothing on time.</summary>
+public class StickmenBenchmark(ITestOutputHelper output)
+{
+    [Fact]
+    [Trait("Category", "Benchmark")]
+    public void Sixty_stickmen_frame_share()
+    {
+        StickmanArena arena = StickmanArena.Create(seed: 7, withClips: true);
+        arena.SpawnFood(new Vector3(0f, 0.5f, 0f));
+        var random = new Random(7);
+        for (int i = 0; i < 60; i++)
+        {
+            bool friend = i % 2 == 0;
+            arena.Spawn(friend, new Vector3(random.Next(-20, 20), 0f, friend ? random.Next(-18, -4) : random.Next(4, 18)));
+        }
+        arena.IsPlaying = true;
+        arena.RunUntil(() => false, 2f);
+        Scene scene = arena.World;
+        scene.Profile.Take("decisions");
+        scene.Profile.Take("stickmen");
+        const int frames = 600;
+        long frameTicks = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Step(1f / 60f);
+            frameTicks += Stopwatch.GetTimestamp() - t0;
+        }
+        double decisions = FrameProfile.TicksToMs(scene.Profile.Take("decisions")) / frames;
+        double stickmen = FrameProfile.TicksToMs(scene.Profile.Take("stickmen")) / frames;
+        double frame = FrameProfile.TicksToMs(frameTicks) / frames;
+        output.WriteLine($"{{\"bench\":\"stickmen\",\"stickmen\":{arena.Friends.Count + arena.Opponents.Count},\"decisions_ms\":{decisions:F4},\"per_frame_stickmen_ms\":{stickmen:F4},\"frame_ms\":{frame:F3}}}");
+        Assert.True(arena.Friends.Count + arena.Opponents.Count + arena.Dead.Count > 0);
+    }
+}
