@@ -217,6 +217,75 @@ public sealed class GameUI : Component
         HideHint();
     }
 
+    /// <summary>
+    /// Centre, in canvas units, of the showing, interactable button named <paramref name="name"/> that the pointer
+    /// would reach there (nothing drawn over it); false when there is none.
+    /// </summary>
+    public bool TryFindButton(string name, out System.Numerics.Vector2 center)
+    {
+        center = default;
+        return Object.ActiveInHierarchy && FindButton(Object, name, ref center);
+    }
+
+    private bool FindButton(SceneObject node, string name, ref System.Numerics.Vector2 center)
+    {
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+            if (child.Name == name && child.GetComponent<Button>() is { Enabled: true, IsInteractable: true } button)
+            {
+                UIRect r = button.Rect.ScreenRect;
+                if (r.Width > 0f && r.Height > 0f && IsUnder(canvas.Raycast(r.Center)?.Object, child))
+                {
+                    center = r.Center;
+                    return true;
+                }
+            }
+            if (FindButton(child, name, ref center))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A press at <paramref name="point"/> may start an aim: the gameplay tap area is showing and no button, switch
+    /// or slider of the screens lies on top of it there.
+    /// </summary>
+    public bool AcceptsGameplayPress(System.Numerics.Vector2 point)
+    {
+        if (!gamePlayTapCheckerButton.Object.ActiveInHierarchy)
+        {
+            return false;
+        }
+        for (SceneObject? node = canvas.Raycast(point)?.Object; node != null && node != Object; node = node.Parent)
+        {
+            if (node.GetComponent<Selectable>() != null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool IsUnder(SceneObject? node, SceneObject ancestor)
+    {
+        for (; node != null; node = node.Parent)
+        {
+            if (node == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>A new level or a reload: pending end-panel calls are dropped.</summary>
     public void CancelPendingPanels() => CancelInvoke();
 
