@@ -75,7 +75,8 @@ public static class FoodTemplates
                 Shape(look, "Cherry", Mesh.Sphere, new Vector3(0f, 0.95f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.85f, 0.1f, 0.2f));
                 break;
         }
-        var collider = new SceneObject("Collider");
+        // Stickmen recognise the item by the tag of the collider they touch.
+        var collider = new SceneObject("Collider") { Tag = GameData.FoodTag };
         collider.SetParent(root, keepWorld: false);
         SphereCollider sphere = collider.AddComponent<SphereCollider>();
         sphere.Radius = 0.6f;

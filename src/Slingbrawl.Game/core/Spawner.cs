@@ -207,7 +207,8 @@ public sealed class Spawner : Component
             Log.Warning($"{Name}: no stickman template; nothing spawned");
             return null;
         }
-        SceneObject? obj = _object.Instantiate(Scene, Object.Position, Quaternion.Identity);
+        // Created inside the level, so it goes when the level goes and finds its level from the first moment.
+        SceneObject? obj = _object.Instantiate(Scene, Object.Position, Quaternion.Identity, Level?.Object);
         if (obj == null)
         {
             return null;

@@ -22,7 +22,7 @@ public sealed class AutoplayBot : Component, IPointerSource
     public float releaseDistance = 0.6f;
 
     /// <summary>Spread of the aiming error around the target, units.</summary>
-    public float aimError = 1.6f;
+    public float aimError = 3f;
 
     /// <summary>Longest aim before letting go anyway, seconds.</summary>
     public float maxAimSeconds = 3f;

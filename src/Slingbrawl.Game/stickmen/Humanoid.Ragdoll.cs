@@ -37,6 +37,24 @@ public sealed partial class Humanoid
         SetMainColliderEnabled(true);
         AnimatorEnabled = true;
         BodyVelocity = velocity;
+        StartSequence(KeepLaunchAwake(velocity));
+    }
+
+    // A body that rested kinematic in the pouch for a while can be put back to sleep by the physics in the first
+    // steps after it turns dynamic, and would then hang in the air at the seat until something touched it.
+    private IEnumerator KeepLaunchAwake(Vector3 velocity)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            yield return Wait.PhysicsStep;
+            if (State == HumanoidState.Fly && rigidbody is { IsKinematic: false, IsSleeping: true })
+            {
+                // Waking alone does not hold; a fresh switch to dynamic does.
+                rigidbody.IsKinematic = true;
+                rigidbody.IsKinematic = false;
+                BodyVelocity = velocity;
+            }
+        }
     }
 
     /// <summary>Ragdoll colliders on, main body thrown; the limbs stay posed until a push makes them loose.</summary>

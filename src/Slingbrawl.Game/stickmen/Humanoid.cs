@@ -159,13 +159,30 @@ public sealed partial class Humanoid : Component, IStickman
     {
         get
         {
+            if (arena is Component { Object: { } held } && (held.IsDestroyed || held.IsPendingDestroy))
+            {
+                arena = null;
+            }
             if (arena == null && Object.Scene != null)
             {
-                arena = Object.GetComponentInParent<IStickmanArena>() ?? Scene.FindObjectOfType<IStickmanArena>();
+                arena = Object.GetComponentInParent<IStickmanArena>() ?? FindLiveArena();
             }
             return arena;
         }
         set => arena = value;
+    }
+
+    // A level being torn down stays in the scene until the frame ends; a stickman created meanwhile belongs to the new one.
+    private IStickmanArena? FindLiveArena()
+    {
+        foreach (IStickmanArena a in Scene.FindObjectsOfType<IStickmanArena>())
+        {
+            if (a is not Component { Object: { } o } || !(o.IsDestroyed || o.IsPendingDestroy))
+            {
+                return a;
+            }
+        }
+        return null;
     }
 
     /// <summary>The power-up this stickman runs for; a used or removed one reads as none.</summary>

@@ -89,7 +89,8 @@ public sealed class ContentTests
             SceneObject seat = sling.FindDescendant("PushPart/ShootableObjectPos")!;
             Assert.Same(seat, working.shootableObjectPos);
             Assert.Equal(GameData.SlingshotShootPosTag, seat.Tag);
-            Assert.True(seat.GetComponent<Collider>() is { IsTrigger: true }, "the seat has no trigger to sit down in");
+            Assert.True(sling.FindDescendant("SeatZone")?.GetComponent<Collider>() is { IsTrigger: true } zone && zone.Object.Tag == GameData.SlingshotShootPosTag,
+                "the slingshot has no trigger to sit down in");
         }
         Assert.NotNull(root.GetComponent<IStickmanArena>());
         // The player's slingshot object stays at the origin for its aim; its frame stands at the site.

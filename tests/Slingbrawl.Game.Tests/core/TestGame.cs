@@ -62,8 +62,15 @@ internal sealed class TestGame : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Scene.Step(Frame);
+            StepOnce();
         }
+    }
+
+    /// <summary>One frame as the headless host runs it: a synthetic pointer (the autoplay bot) is read first.</summary>
+    private void StepOnce()
+    {
+        Scene.Input.PollSource(Scene);
+        Scene.Step(Frame);
     }
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
@@ -78,7 +85,7 @@ internal sealed class TestGame : IDisposable
             {
                 return;
             }
-            Scene.Step(Frame);
+            StepOnce();
         }
         Assert.True(condition(), $"condition not met within {maxSeconds} s of game time");
     }
