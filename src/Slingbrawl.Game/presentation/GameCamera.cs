@@ -59,6 +59,9 @@ public sealed class GameCamera : Component
     public float lerpTimeAfterParty = 0.3f;
     public float lerpTimeAfterPartyReadyMoment = 0.6f;
 
+    /// <summary>Camera point at the finish, from a base that brings no point of its own, units.</summary>
+    public Vector3 finishCamFallbackOffset = new(0f, 11f, -14f);
+
     /// <summary>Height above the look target at the finish.</summary>
     public float yFinishCamPosModifier = 4f;
 
@@ -197,10 +200,32 @@ public sealed class GameCamera : Component
             if (home != null && home.IsAlive())
             {
                 targetLookAtObject = home;
-                finalPos = home.FindDescendant("finishCamPos") ?? home;
+                finalPos = home.FindDescendant("finishCamPos") ?? FinishPointAbove(home, t.LevelRoot);
             }
         }
         isFinishCam = true;
+    }
+
+    /// <summary>
+    /// A base without its own camera point gets one behind and above it, on the player's end: gliding to the base
+    /// itself would put the camera inside the base and its final text.
+    /// </summary>
+    private SceneObject FinishPointAbove(SceneObject home, SceneObject? levelRoot)
+    {
+        if (finishCamPosPoint == null || !finishCamPosPoint.IsAlive())
+        {
+            finishCamPosPoint = new SceneObject("finishCamPos");
+        }
+        finishCamPosPoint.LocalPosition = home.Position + finishCamFallbackOffset;
+        if (levelRoot != null && levelRoot.IsAlive())
+        {
+            finishCamPosPoint.SetParent(levelRoot, keepWorld: true);
+        }
+        else if (finishCamPosPoint.Scene == null)
+        {
+            Scene.Add(finishCamPosPoint);
+        }
+        return finishCamPosPoint;
     }
 
     /// <summary>Recomputes the look point and turns towards it; run every physics step of the vision and while aiming.</summary>
