@@ -28,11 +28,22 @@ public sealed class GameTime
         set => timeScale = value < 0f || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be 0 or more") : value;
     }
 
-    /// <summary>Physics step length in seconds of game time; may change between steps.</summary>
+    /// <summary>
+    /// Physics step length in seconds of game time; may change between steps. Time already owed to the physics is
+    /// kept as the same fraction of a step, so shrinking the step (slow motion) never runs a burst of catch-up steps.
+    /// </summary>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
-        set => fixedDeltaTime = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "physics step must be positive");
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "physics step must be positive");
+            }
+            PhysicsAccumulator *= value / fixedDeltaTime;
+            fixedDeltaTime = value;
+        }
     }
 
     /// <summary>Longest scaled frame the physics catches up on; longer frames are cut to this.</summary>

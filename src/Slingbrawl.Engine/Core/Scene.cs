@@ -644,6 +644,8 @@ public sealed class Scene
             while (Time.PhysicsAccumulator >= Time.FixedDeltaTime * 0.9999)
             {
                 float step = Time.FixedDeltaTime;
+                // Taken before the callbacks, which may change the step length (and so rescale what is left).
+                Time.PhysicsAccumulator -= step;
                 Time.InPhysicsStep = true;
                 try
                 {
@@ -667,7 +669,6 @@ public sealed class Scene
                 }
                 Time.FixedTime += step;
                 Time.PhysicsStepCount++;
-                Time.PhysicsAccumulator -= step;
             }
             long t1 = Stopwatch.GetTimestamp();
 

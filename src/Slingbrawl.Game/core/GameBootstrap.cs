@@ -36,12 +36,15 @@ public static class GameBootstrap
         LoadCore load = loading.AddComponent<LoadCore>();
         LevelLibrary? library = null;
         SceneObject? game = null;
+        AudioDataSO? sounds = null;
         load.Operation = new SceneLoadOperation(
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
                 () => RegisterStickmen(scene, options.ContentDirectory),
+                () => sounds = LoadSounds(options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
+                () => BuildPresentation(scene, game!, camera, sounds),
             ],
             () =>
             {
@@ -72,6 +75,56 @@ public static class GameBootstrap
             return null;
         }
         return AnimationLibrary.LoadDirectory(dir);
+    }
+
+    /// <summary>The sounds of the audio key table, rendered by the synthesiser; without the table the game is silent.</summary>
+    private static AudioDataSO? LoadSounds(string contentDirectory)
+    {
+        try
+        {
+            return AudioManagerTable.Load(contentDirectory).Build();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Log.Warning($"No audio key table ({e.Message}); the game is silent");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What the player sees and hears around the match: the screens, the camera rig with the listener, the colour
+    /// and outline managers, the sound player, and the player's sound and vibration settings behind them.
+    /// </summary>
+    private static void BuildPresentation(Scene scene, SceneObject game, SceneObject cameraObject, AudioDataSO? sounds)
+    {
+        GameData data = game.GetComponent<GameData>()!;
+
+        GameCamera rig = cameraObject.AddComponent<GameCamera>();
+        rig.Targets = new MatchCameraTargets(scene);
+        rig.SlowmoReleased = () => scene.Instance<GameCore>()?.UnlockAfterSlowmo();
+        cameraObject.AddComponent<AudioListener>();
+
+        ColorsManager colors = game.AddComponent<ColorsManager>();
+        colors.LevelNumber = () => data.Level;
+        colors.NewColors = () => data.Config.new_colors == 1;
+        game.AddComponent<OutlineManager>();
+
+        var audioObject = new SceneObject("AudioManager");
+        AudioManager audio = audioObject.AddComponent<AudioManager>();
+        if (sounds != null)
+        {
+            audio._audioData = sounds;
+        }
+        audio.SoundEnabled = () => data.Sound;
+        audioObject.SetParent(game, keepWorld: false);
+
+        HapticManager.Reset();
+        HapticManager.PlayerSetting = () => data.userData.vibration;
+        HapticManager.SceneSwitch = () => data.VibrationON;
+
+        var ui = new SceneObject("GameUI");
+        ui.AddComponent<GameUI>();
+        ui.SetParent(game, keepWorld: false);
     }
 
     /// <summary>The game's own objects, inactive until the loading screen lets them in.</summary>

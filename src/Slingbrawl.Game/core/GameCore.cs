@@ -21,10 +21,9 @@ public sealed class GameCore : Component
 
     /// <summary>The next player delivery is the stolen item (no advert offer on it).</summary>
     public bool isFoodStealed;
-    public bool hapticPlayed;
-    public List<IStickman> catchedHumanoid = [];
-    public List<IStickman> catchedHumanoids = [];
     public HomeBaseText? BossText;
+
+    private MatchSuperHitWorld? superHitWorld;
 
     private Sequence? startGameSequence;
     private Sequence? startSpawningSequence;
@@ -40,6 +39,17 @@ public sealed class GameCore : Component
     private LevelData? LevelData => GameData_.LevelData;
 
     private GameServices Services => GameServices.Of(Scene);
+
+    // The screens, the camera rig and the colour managers are optional: a bare test scene plays without them.
+    private GameUI? UI => Scene.Instance<GameUI>();
+    private GameCamera? Camera => Scene.Instance<GameCamera>();
+
+    /// <summary>The super-hit charge of this match (kept by the game data).</summary>
+    public SuperHitCharge SuperHit => GameData_.SuperHit;
+
+    private MatchSuperHitWorld SuperHitWorld => superHitWorld ??= new MatchSuperHitWorld(Scene);
+
+    private void PlayAudio(string key) => AudioManager.Play(key, Object.Position);
 
     protected override void Awake() =>
         GameData_ = Scene.Instance<GameData>() ?? throw new InvalidOperationException("The level flow needs the game data in the scene.");
@@ -58,7 +68,7 @@ public sealed class GameCore : Component
         }
         else
         {
-            StartGame();
+            StartInGame();
         }
         StartSequence(StartLevelRoutine());
     }
@@ -192,6 +202,17 @@ public sealed class GameCore : Component
         {
             level.OpponentSpawner?.ForceSpawnObject();
         }
+        UI?.ReactivateInGameUI();
+        UI?.ActivateStartSceenUI();
+        Camera?.StartScreenPosition();
+    }
+
+    /// <summary>No start screen: the camera starts far back, the play panels show and play begins.</summary>
+    private void StartInGame()
+    {
+        Camera?.StartScreenPositionHardFar();
+        UI?.ActivateInGameUI();
+        StartGame();
     }
 
     public void StartGame()
@@ -203,6 +224,16 @@ public sealed class GameCore : Component
 
     private IEnumerator StartGameRoutine()
     {
+        if (LevelData is { IsBossLevel: true })
+        {
+            PlayAudio("boss_start");
+            UI?.ActivateBossFightUI();
+        }
+        else
+        {
+            UI?.ReactivateInGameUI();
+        }
+        Camera?.StartVision();
         yield return null;
         GameData_.Attempt = GameData_.Attempt + 1;
         GameData_.IsPlaying = true;
@@ -261,6 +292,19 @@ public sealed class GameCore : Component
             TrackChunkCompleted();
             GameData_.PlayerFood++;
             homeBase?.text?.UpdateText(GameData_.PlayerFood.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            UI?.scoreUI.UpdateScore();
+            PlayAudio("item_player");
+            if (GameData_.Config.show_notification_tab == 1)
+            {
+                if (GameData_.PlayerFood < need && !isFoodStealed)
+                {
+                    UI?.adsUI.ShowPlayerCollectedItemAd();
+                }
+            }
+            else
+            {
+                UI?.ItemCollectedNotificationUI.ShowPlayerCollectedItemNotification();
+            }
             isFoodStealed = false;
             if (GameData_.PlayerFood < need)
             {
@@ -276,6 +320,19 @@ public sealed class GameCore : Component
         {
             GameData_.OpponentFood++;
             homeBase?.text?.UpdateText(GameData_.OpponentFood.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            UI?.scoreUI.UpdateScore();
+            PlayAudio("item_enemy");
+            if (GameData_.Config.show_notification_tab == 1)
+            {
+                if (GameData_.OpponentFood < need)
+                {
+                    UI?.adsUI.ShowEnemyCollectedItemAd();
+                }
+            }
+            else
+            {
+                UI?.ItemCollectedNotificationUI.ShowEnemyCollectedItemNotification();
+            }
             if (GameData_.OpponentFood >= need)
             {
                 LevelLose();
@@ -290,7 +347,9 @@ public sealed class GameCore : Component
     public void LevelWin()
     {
         int level = GameData_.Level;
+        PlayAudio("level_win");
         GameData_.pellit.FireRoundEndEvent(level, GameData_.userData.attempt);
+        HapticManager.HapticLevelPassed();
         GameData_.WhoWin = WhoWin.Player;
         LevelData? data = LevelData;
         if (data != null)
@@ -308,15 +367,19 @@ public sealed class GameCore : Component
         }
         // Under the debug override the record moves on from the level actually played.
         GameData_.Level = level + 1;
+        UI?.ActivateLevelPassedDelayed();
         Report(level, WhoWin.Player);
     }
 
     public void LevelLose()
     {
+        PlayAudio("level_lose");
         TrackChunkFailed();
         GameData_.pellit.FireRoundFailEvent(GameData_.Level, GameData_.userData.attempt);
+        HapticManager.HapticGameOver();
         GameData_.WhoWin = WhoWin.Opponent;
         LevelFinish(false);
+        UI?.ActivateLevelFailedDelayed();
         Report(GameData_.Level, WhoWin.Opponent);
     }
 
@@ -334,9 +397,11 @@ public sealed class GameCore : Component
         _ = playerWin;
         LevelData? level = LevelData;
         level?.AllFoodPhysicsFix();
+        Camera?.StopSlowmo();
         GameData_.SuperHitOn = false;
-        Time.TimeScale = 1f;
+        SlowmoManager.ChangeTimeline(Scene, 1f);
         DelayedUpdateTextFinal();
+        Camera?.StartFinalCamMovement();
         TouchAimingOff();
         GameData_.IsPlaying = false;
         Scene.Instance<ObjectTrajectoryPrediction>()?.StopTrajectoryPrediction();
@@ -422,6 +487,9 @@ public sealed class GameCore : Component
     public void Reload()
     {
         ClearVariables();
+        Camera?.StopVision();
+        Scene.Instance<ColorsManager>()?.ResetColors();
+        Scene.Instance<OutlineManager>()?.ResetOutline();
         SpawnLevel();
         GameData_.LevelSettingsManager?.UpdateLevelSettings();
         if (GameData_.MetaEnabled)
@@ -430,7 +498,7 @@ public sealed class GameCore : Component
         }
         else
         {
-            StartGame();
+            StartInGame();
         }
     }
 
@@ -438,7 +506,8 @@ public sealed class GameCore : Component
     {
         // The torn-down level's bands must never step again; the next level's slingshots register their own.
         RopeUpdater.For(Scene).Clear();
-        Time.TimeScale = 1f;
+        Camera?.StopSlowmo();
+        SlowmoManager.ChangeTimeline(Scene, 1f);
         GameData_.WhoWin = WhoWin.None;
         if (Scene.Instance<ObjectTrajectoryPrediction>() is { } preview)
         {
@@ -447,6 +516,8 @@ public sealed class GameCore : Component
         }
         // A final text still due belongs to the level being torn down.
         CancelInvoke(nameof(UpdateTextFinal));
+        UI?.CancelPendingPanels();
+        superHitWorld?.Forget();
         CancelInvoke(nameof(AnalyticsFireStartEvent));
         StopSequence(startGameSequence);
         StopSequence(startSpawningSequence);
@@ -496,6 +567,7 @@ public sealed class GameCore : Component
         opponentBase.text?.UpdateText(GameData_.OpponentFood > 0 ? GameData_.OpponentFood.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
         Vector3 home = playerBase.Object.Position;
         item.Position = new Vector3(home.X, item.Position.Y, home.Z);
+        Camera?.ContinueVision();
         GameData_.WhoWin = WhoWin.None;
         FoodOnBase(true);
         if (GameData_.WhoWin != WhoWin.None)
@@ -522,6 +594,11 @@ public sealed class GameCore : Component
         level.OpponentSpawner?.StartSpawning();
         level.PlayerSpawner?.StartSpawning();
         Scene.Instance<GameInput>()?.ActivateController();
+        if (UI is { } ui)
+        {
+            ui.levelFailedUI.ActivateTab(false);
+            ui.gamePlayTapCheckerButton.Object.SetActive(true);
+        }
     }
 
     public void StickmansUpdateStats()
@@ -533,6 +610,21 @@ public sealed class GameCore : Component
                 h.UpdateStats();
             }
         }
+    }
+
+    // ---- Super hit ----
+
+    /// <summary>Every physics step of the player's aim: the charge fills while the landing mark rests on a ready enemy.</summary>
+    public void CheckSuperHitGain() => SuperHit.CheckSuperHitGain(SuperHitWorld, Time.FixedDeltaTime);
+
+    /// <summary>At release, before the launch: a full charge over an enemy turns the shot into a super hit.</summary>
+    public bool CheckIfThereShouldBeSuperHit() => SuperHit.CheckIfThereShouldBeSuperHit(SuperHitWorld);
+
+    /// <summary>The slow motion is over: the pinned enemies go free and the colours return.</summary>
+    public void UnlockAfterSlowmo()
+    {
+        SuperHit.UnlockAfterSlowmo();
+        Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
     }
 
     // ---- Analytics ----

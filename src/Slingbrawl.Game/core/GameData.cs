@@ -72,15 +72,16 @@ public sealed class GameData : Component
     public bool IsLoadingFromRemote;
     private LevelData? levelData;
 
-    // Super hit and slow motion.
-    public float slowmoCheckSphereRadius = 1f;
-    public bool SuperHitGaining;
-    public float GainSuperHitValue;
-    private float gainSuperHitProgress;
+    // Super hit and slow motion: the charge owns the numbers; the names below read and write it.
+    public readonly SuperHitCharge SuperHit = new();
+
+    public float slowmoCheckSphereRadius { get => SuperHit.slowmoCheckSphereRadius; set => SuperHit.slowmoCheckSphereRadius = value; }
+    public bool SuperHitGaining { get => SuperHit.SuperHitGaining; set => SuperHit.SuperHitGaining = value; }
+    public float GainSuperHitValue { get => SuperHit.GainSuperHitValue; set => SuperHit.GainSuperHitValue = value; }
 
     /// <summary>Charge needed for a super hit: seconds of aiming at an opponent.</summary>
-    public float SuperGainTimer = 1f;
-    public bool SuperHitOn;
+    public float SuperGainTimer { get => SuperHit.SuperGainTimer; set => SuperHit.SuperGainTimer = value; }
+    public bool SuperHitOn { get => SuperHit.SuperHitOn; set => SuperHit.SuperHitOn = value; }
     public SceneTemplate? floorFireTrailTemplate;
 
     public int DeadOpponents;
@@ -194,14 +195,7 @@ public sealed class GameData : Component
 
     public bool SuperHitReady => GainSuperHitValue >= SuperGainTimer;
 
-    public float GainSuperHitProgress
-    {
-        get
-        {
-            gainSuperHitProgress = GainSuperHitValue / SuperGainTimer;
-            return gainSuperHitProgress;
-        }
-    }
+    public float GainSuperHitProgress => SuperHit.GainSuperHitProgress;
 
     // ---- Calculations ----
 

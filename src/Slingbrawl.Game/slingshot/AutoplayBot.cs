@@ -27,8 +27,14 @@ public sealed class AutoplayBot : Component, IPointerSource
     /// <summary>Longest aim before letting go anyway, seconds.</summary>
     public float maxAimSeconds = 3f;
 
-    /// <summary>Seconds before pressing an end-of-level button (the panel opens about 5 s after the result).</summary>
-    public float endButtonDelay = 6.5f;
+    /// <summary>Seconds a button must have been showing before the bot presses it (a person reads it first).</summary>
+    public float buttonReadSeconds = 0.8f;
+
+    /// <summary>
+    /// Seconds after the result (or on the start screen) after which, with still no button to press, the bot calls
+    /// the button's handler itself; the end panels open about 6.5 s after the result.
+    /// </summary>
+    public float buttonFallbackSeconds = 14f;
 
     private enum Phase { Idle, Pressing, Aiming, Releasing }
 
@@ -43,6 +49,7 @@ public sealed class AutoplayBot : Component, IPointerSource
     private float waitTime;
     private float reaction;
     private float endTime;
+    private float buttonSeenTime;
     private bool clickPending;
     private MatchLookup match;
 
@@ -221,44 +228,49 @@ public sealed class AutoplayBot : Component, IPointerSource
         GameInput? input = Scene.Instance<GameInput>();
         if (adapter.IsOnStartScreen)
         {
-            endTime += Time.DeltaTime;
-            if (endTime >= 1f)
-            {
-                endTime = 0f;
-                Press(game, nameof(GameInput.StartGameButton), () => input?.StartGameButton());
-            }
+            Press(game, nameof(GameInput.StartGameButton), () => input?.StartGameButton());
             return;
         }
         if (adapter.Result == WhoWin.None)
         {
-            endTime = 0f;
+            endTime = buttonSeenTime = 0f;
             return;
         }
-        endTime += Time.DeltaTime;
-        if (endTime >= endButtonDelay)
+        if (adapter.Result == WhoWin.Player)
         {
-            endTime = 0f;
-            if (adapter.Result == WhoWin.Player)
-            {
-                Press(game, nameof(GameInput.NextLevelButtonPressed), () => input?.NextLevelButtonPressed());
-            }
-            else
-            {
-                Press(game, nameof(GameInput.RestartButtonPressed), () => input?.RestartButtonPressed());
-            }
+            Press(game, nameof(GameInput.NextLevelButtonPressed), () => input?.NextLevelButtonPressed());
+        }
+        else
+        {
+            Press(game, nameof(GameInput.RestartButtonPressed), () => input?.RestartButtonPressed());
         }
     }
 
-    /// <summary>Clicks the screen button where the screen shows it; without a screen to click, calls its handler.</summary>
+    /// <summary>
+    /// Clicks the screen button once it has been showing for a moment, by a pointer press and release on it; a
+    /// screen that never shows the button gets its handler called after <see cref="buttonFallbackSeconds"/>.
+    /// </summary>
     private void Press(ISlingshotMatch game, string handler, Action fallback)
     {
+        endTime += Time.UnscaledDeltaTime;
         if (game.TryFindScreenButton(handler, out Vector2 at))
         {
-            pointer = at;
-            held = true;
-            clickPending = true;
+            buttonSeenTime += Time.UnscaledDeltaTime;
+            if (buttonSeenTime >= buttonReadSeconds)
+            {
+                pointer = at;
+                held = true;
+                clickPending = true;
+                endTime = buttonSeenTime = 0f;
+            }
             return;
         }
-        fallback();
+        buttonSeenTime = 0f;
+        if (endTime >= buttonFallbackSeconds)
+        {
+            Log.Warning($"Autoplay: no button for {handler} after {buttonFallbackSeconds} s; calling it directly");
+            endTime = 0f;
+            fallback();
+        }
     }
 }

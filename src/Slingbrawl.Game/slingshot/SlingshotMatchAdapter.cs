@@ -4,8 +4,8 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// The match as aiming sees it, read from the scene's state hub and level flow. Adverts are logged until their
-/// service exists; audio and haptics do nothing yet.
+/// The match as aiming sees it, read from the scene's state hub and level flow; the super-hit checks, the screen
+/// buttons, audio and haptics go to their managers. Adverts are logged until their service exists.
 /// </summary>
 public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
 {
@@ -34,24 +34,14 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public bool OpponentWaitForFirstShot => Data?.Config.opponent_wait_for_first_shot == 1;
     public int SlingshotAiCannotShootTillLevel => Data?.SlingshotAiCannotShootTillLevel ?? 4;
 
-    public float GainSuperHitProgress => Data is { } d && d.SuperGainTimer > 0f ? d.GainSuperHitValue / d.SuperGainTimer : 0f;
-    public bool SuperHitReady => GainSuperHitProgress >= 1f;
+    public float GainSuperHitProgress => Data?.GainSuperHitProgress ?? 0f;
+    public bool SuperHitReady => Data is { SuperHitReady: true };
 
-    public void ResetSuperHitGain()
-    {
-        if (Data is { } d)
-        {
-            d.GainSuperHitValue = 0f;
-        }
-    }
+    public void ResetSuperHitGain() => Data?.SuperHit.ResetCharge();
 
-    public void OnAimStep(Vector3 fingerVector)
-    {
-    }
+    public void OnAimStep(Vector3 fingerVector) => Core?.CheckSuperHitGain();
 
-    public void CheckIfThereShouldBeSuperHit()
-    {
-    }
+    public void CheckIfThereShouldBeSuperHit() => Core?.CheckIfThereShouldBeSuperHit();
 
     public void StartGame() => Core?.StartGame();
     public void NextLevel() => Core?.NextLevel();
@@ -60,19 +50,43 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public void ShowInterstitial() => Log.Info("Advert: interstitial (no advert service yet)");
     public void TryShowRewarded(string place, string analyticsEvent) => Log.Info($"Advert: rewarded {place} ({analyticsEvent}) not available");
 
-    /// <summary>No screen widgets exist yet to press.</summary>
+    /// <summary>The button of the screens that calls <paramref name="handler"/>, where the screen shows it.</summary>
     public bool TryFindScreenButton(string handler, out Vector2 canvasPosition)
     {
         canvasPosition = default;
-        return false;
+        GameUI? ui = Scene.Instance<GameUI>();
+        if (ui == null)
+        {
+            return false;
+        }
+        return handler switch
+        {
+            nameof(GameInput.StartGameButton) => ui.TryFindButton("StartButton", out canvasPosition),
+            nameof(GameInput.NextLevelButtonPressed) => ui.TryFindButton("NextLevelButton", out canvasPosition) || ui.TryFindButton("NoThanksButton", out canvasPosition),
+            nameof(GameInput.RestartButtonPressed) => ui.TryFindButton("RestartButton", out canvasPosition),
+            _ => ui.TryFindButton(handler, out canvasPosition),
+        };
     }
 
-    public void PlayAudioKey(string key, Vector3 position)
-    {
-    }
+    public void PlayAudioKey(string key, Vector3 position) => AudioManager.Play(key, position);
 
     public void Haptic(AimHaptic pattern)
     {
+        switch (pattern)
+        {
+            case AimHaptic.Selection:
+                HapticManager.HapticSuperLight();
+                break;
+            case AimHaptic.Light:
+                HapticManager.HapticLight();
+                break;
+            case AimHaptic.Medium:
+                HapticManager.HapticMedium();
+                break;
+            case AimHaptic.Heavy:
+                HapticManager.HapticHeavy();
+                break;
+        }
     }
 
     /// <summary>The screen the level flow shows: the start screen, or the end of a decided level.</summary>

@@ -30,7 +30,7 @@ public sealed class UI_GameplayButton : Component
         {
             return;
         }
-        if (visible && input.PointerDown && input.TouchCount <= 1 && Contains(input.PointerPosition))
+        if (visible && input.PointerDown && input.TouchCount <= 1 && Contains(input.PointerPosition) && ScreensAllow(input.PointerPosition))
         {
             OnPointerDown(game, gameInput);
         }
@@ -39,6 +39,9 @@ public sealed class UI_GameplayButton : Component
             OnPointerUp(game, gameInput);
         }
     }
+
+    // With the screens up, a press aims only where their gameplay area shows and no button lies on top.
+    private bool ScreensAllow(Vector2 p) => Scene.Instance<GameUI>() is not { } ui || ui.AcceptsGameplayPress(p);
 
     private static void OnPointerDown(ISlingshotMatch game, GameInput gameInput)
     {

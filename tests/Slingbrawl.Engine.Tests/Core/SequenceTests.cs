@@ -89,8 +89,9 @@ public class SequenceTests
         int normal = steps;
         Assert.InRange(normal, 57, 60); // 1 s / 0.017
 
-        // Slow motion: a tenth of the time, a tenth of the step: about as many steps in real time. The game
-        // time left in the accumulator at the switch is caught up in short steps, up to ten more.
+        // Slow motion: a tenth of the time, a tenth of the step: about as many steps in real time. The time owed
+        // to the physics at the switch keeps its fraction of a step, so there is no burst of catch-up steps; the
+        // physics clock may trail the game clock by less than one step of the old length.
         steps = 0;
         scene.Time.TimeScale = 0.1f;
         scene.Time.FixedDeltaTime = 0.0017f;
@@ -98,9 +99,9 @@ public class SequenceTests
         {
             scene.Step(Frame);
         }
-        Assert.InRange(steps, normal - 2, normal + 11);
+        Assert.InRange(steps, normal - 2, normal + 2);
         Assert.Equal(scene.Time.PhysicsStepCount, normal + steps);
-        Assert.InRange(scene.Time.Time - scene.Time.FixedTime, 0, 0.0017 + 1e-6); // physics keeps up with game time
+        Assert.InRange(scene.Time.Time - scene.Time.FixedTime, 0, 0.017 + 0.0017 + 1e-6);
     }
 
     [Fact]

@@ -1,0 +1,335 @@
+using Slingbrawl.Engine;
+using static Slingbrawl.Game.UIStyle;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The screen manager: it builds the game's canvas and switches its panels in fixed groups for the start screen,
+/// play, the boss fight and the end of a level. Each group sets every panel it touches, so its result does not
+/// depend on what was shown before.
+/// </summary>
+public sealed class GameUI : Component
+{
+    public Canvas canvas = null!;
+    public UI_Level levelUI = null!;
+    public UI_NeedFood needFoodUI = null!;
+    public UI_Score scoreUI = null!;
+    public UI_LevelPassed levelPassedUI = null!;
+    public UI_LevelFailed levelFailedUI = null!;
+    public UI_BossFight BossFightUI = null!;
+    public UI_Ads adsUI = null!;
+    public UI_Settings settingsUI = null!;
+    public ItemCollectedNotificationUI ItemCollectedNotificationUI = null!;
+    public UI_StartScreen startScreen = null!;
+
+    /// <summary>Slots for the economy's panels (money bar, upgrade tab, keys, store button) and the chest screens.</summary>
+    public SceneObject MoneyUI = null!;
+    public SceneObject UpgradeTab = null!;
+    public SceneObject KeysSlot = null!;
+    public SceneObject StoreButtonSlot = null!;
+
+    /// <summary>The aiming hint (the hand that shows the pull).</summary>
+    public SceneObject HintCamera = null!;
+    public HintAnimator HintAnimator = null!;
+
+    /// <summary>The full-screen area that takes the aiming drag.</summary>
+    public PointerArea gamePlayTapCheckerButton = null!;
+
+    public int hintShowedTimes;
+    public int hintShowedCanBeShowedTimes = 3;
+
+    /// <summary>Seconds from the deciding delivery to the end-panel sequence; the panel itself follows 2 s later.</summary>
+    public float levelPassedDelay = 3f;
+    public float levelFailedDelay = 3f;
+
+    /// <summary>Set by the touch input to take over the buttons; without them the buttons drive the level flow directly.</summary>
+    public Action? StartButtonPressed;
+    public Action? NextLevelButtonPressed;
+    public Action? RestartButtonPressed;
+    public Action? StealButtonPressed;
+
+    public static GameUI? Instance => Scene.CurrentOrNull?.Instance<GameUI>();
+
+    protected override void Awake()
+    {
+        canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
+        gamePlayTapCheckerButton = UIBuilder.Node(Object, "GameplayTapArea", V(0.5f, 0.5f), V(0f, 0f), V(1f, 1f)).Object.AddComponent<PointerArea>();
+        gamePlayTapCheckerButton.Rect.Stretch();
+
+        HintCamera = Layer(Object, "Hint");
+        Image hand = Icon(HintCamera, "HintHand", UIIcon.Hand, V(0.5f, 0f), V(40f, 560f), 170f, Color.White);
+        HintAnimator = hand.Object.AddComponent<HintAnimator>();
+        Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 230f), V(760f, 110f), PillDark);
+        Arcade(hintPill.Object, "HintText", UIText.Get("hint_key"), V(0.5f, 0.5f), V(0f, 0f), V(740f, 100f), 54f);
+        HintCamera.SetActive(false);
+
+        levelUI = UI_Level.Build(Object);
+        scoreUI = UI_Score.Build(Object);
+        needFoodUI = UI_NeedFood.Build(Object);
+        BossFightUI = UI_BossFight.Build(Object);
+        ItemCollectedNotificationUI = UI_NeedFoodSpacer();
+        MoneyUI = UIBuilder.Node(Object, "MoneyUISlot", V(0f, 1f), V(220f, -110f), V(360f, 100f)).Object;
+        KeysSlot = UIBuilder.Node(Object, "KeysSlot", V(0f, 1f), V(220f, -220f), V(360f, 80f)).Object;
+        StoreButtonSlot = UIBuilder.Node(Object, "StoreButtonSlot", V(0f, 0f), V(120f, 120f), V(160f, 160f)).Object;
+        startScreen = UI_StartScreen.Build(Object);
+        UpgradeTab = startScreen.upgradeTabSlot;
+        adsUI = UI_Ads.Build(Object);
+        levelPassedUI = UI_LevelPassed.Build(Object);
+        levelFailedUI = UI_LevelFailed.Build(Object);
+        settingsUI = UI_Settings.Build(Object);
+
+        startScreen.startButton.OnClick += () => Press(StartButtonPressed, () =>
+        {
+            GameCore.Instance?.StartGame();
+            ActivateInGameUI();
+        });
+        levelPassedUI.nextLevelButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
+        levelPassedUI.nextLevelButtonNoMeta.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
+        levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
+        levelFailedUI.restartButton.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
+        levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
+        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed, () => { });
+
+        DeactivateUI();
+        startScreen.Activate(false);
+    }
+
+    private ItemCollectedNotificationUI UI_NeedFoodSpacer() => ItemCollectedNotificationUI.Build(Object);
+
+    private static void Press(Action? handler, Action fallback)
+    {
+        if (handler != null)
+        {
+            handler();
+            return;
+        }
+        AudioManager.Play("button_click");
+        HapticManager.HapticMedium();
+        fallback();
+    }
+
+    private static bool ShopEnabled => GameData.Instance is { } gd && gd.Config.shop_enabled == 1;
+
+    private static bool IsBossLevel => GameData.Instance?.LevelData is { IsBossLevel: true };
+
+    public void DeactivateUI()
+    {
+        levelUI.ActivateTab(false);
+        needFoodUI.ActivateTab(false);
+        scoreUI.ActivateTab(false);
+        levelPassedUI.ActivateTab(false);
+        levelFailedUI.ActivateTab(false);
+        BossFightUI.ActivateTab(false);
+        gamePlayTapCheckerButton.Object.SetActive(false);
+    }
+
+    public void ActivateStartSceenUI()
+    {
+        DeactivateUI();
+        MoneyUI.SetActive(ShopEnabled);
+        startScreen.Activate(true);
+        UpgradeTab.SetActive(true);
+        levelUI.ActivateTab(true);
+    }
+
+    public void ReactivateInGameUI()
+    {
+        adsUI.ActivateTab(false);
+        settingsUI.ActivateTab(false);
+        scoreUI.ActivateTab(false);
+        levelUI.ActivateTab(true);
+        needFoodUI.ActivateTab(true);
+        scoreUI.ActivateTab(true);
+        levelPassedUI.ActivateTab(false);
+        levelFailedUI.ActivateTab(false);
+        BossFightUI.ActivateTab(false);
+        gamePlayTapCheckerButton.Object.SetActive(true);
+        settingsUI.ActivateSettingInGame(true);
+    }
+
+    public void ActivateInGameUI()
+    {
+        startScreen.Activate(false);
+        UpgradeTab.SetActive(false);
+        if (ShopEnabled)
+        {
+            MoneyUI.SetActive(false);
+        }
+        if (!IsBossLevel && hintShowedTimes < hintShowedCanBeShowedTimes)
+        {
+            ShowHintForce();
+        }
+    }
+
+    public void ActivateBossFightUI()
+    {
+        gamePlayTapCheckerButton.Object.SetActive(true);
+        settingsUI.ActivateSettingInGame(false);
+        BossFightUI.ActivateTab(false);
+        scoreUI.ActivateTab(false);
+        levelUI.ActivateTab(false);
+        needFoodUI.ActivateTab(false);
+        levelPassedUI.ActivateTab(false);
+        levelFailedUI.ActivateTab(false);
+        BossFightUI.ActivateTab(true);
+        MoneyUI.SetActive(false);
+    }
+
+    public void ActivateLevelPassedDelayed() => ActivateLevelPassedDelayed(levelPassedDelay, 2f);
+
+    /// <summary>The chest level's end: waits <paramref name="delay"/>, then the panel opens after the same delay again.</summary>
+    public void ActivateLevelPassedDelayed(float delay) => ActivateLevelPassedDelayed(delay, delay);
+
+    private void ActivateLevelPassedDelayed(float delay, float panelDelay)
+    {
+        if (IsBossLevel)
+        {
+            BossFightUI.DisappearAnimated();
+        }
+        Invoke(nameof(ActivateLevelPassedUI), delay, () => ActivateLevelPassedUIWithDelay(panelDelay));
+    }
+
+    public void ActivateLevelPassedUI() => ActivateLevelPassedUIWithDelay(2f);
+
+    public void ActivateLevelPassedUIWithDelay(float delay)
+    {
+        HideForEnd();
+        Invoke("OpenPassed", delay, () => levelPassedUI.ActivateTab(true));
+    }
+
+    public void ActivateLevelFailedDelayed()
+    {
+        gamePlayTapCheckerButton.Object.SetActive(false);
+        Invoke(nameof(ActivateLevelFailedUI), levelFailedDelay, ActivateLevelFailedUI);
+    }
+
+    public void ActivateLevelFailedUI()
+    {
+        HideForEnd();
+        Invoke("OpenFailed", 2f, () => levelFailedUI.ActivateTab(true));
+    }
+
+    private void HideForEnd()
+    {
+        gamePlayTapCheckerButton.Object.SetActive(false);
+        MoneyUI.SetActive(false);
+        needFoodUI.ActivateTab(false);
+        HideHint();
+    }
+
+    /// <summary>
+    /// Centre, in canvas units, of the showing, interactable button named <paramref name="name"/> that the pointer
+    /// would reach there (nothing drawn over it); false when there is none.
+    /// </summary>
+    public bool TryFindButton(string name, out System.Numerics.Vector2 center)
+    {
+        center = default;
+        return Object.ActiveInHierarchy && FindButton(Object, name, ref center);
+    }
+
+    private bool FindButton(SceneObject node, string name, ref System.Numerics.Vector2 center)
+    {
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+            if (child.Name == name && child.GetComponent<Button>() is { Enabled: true, IsInteractable: true } button)
+            {
+                UIRect r = button.Rect.ScreenRect;
+                if (r.Width > 0f && r.Height > 0f && IsUnder(canvas.Raycast(r.Center)?.Object, child))
+                {
+                    center = r.Center;
+                    return true;
+                }
+            }
+            if (FindButton(child, name, ref center))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A press at <paramref name="point"/> may start an aim: the gameplay tap area is showing and no button, switch
+    /// or slider of the screens lies on top of it there.
+    /// </summary>
+    public bool AcceptsGameplayPress(System.Numerics.Vector2 point)
+    {
+        if (!gamePlayTapCheckerButton.Object.ActiveInHierarchy)
+        {
+            return false;
+        }
+        for (SceneObject? node = canvas.Raycast(point)?.Object; node != null && node != Object; node = node.Parent)
+        {
+            if (node.GetComponent<Selectable>() != null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool IsUnder(SceneObject? node, SceneObject ancestor)
+    {
+        for (; node != null; node = node.Parent)
+        {
+            if (node == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A new level or a reload: pending end-panel calls are dropped.</summary>
+    public void CancelPendingPanels() => CancelInvoke();
+
+    public void ShowHintForce()
+    {
+        HintCamera.SetActive(true);
+        HintAnimator.Enabled = true;
+        hintShowedTimes++;
+    }
+
+    public void HideHint()
+    {
+        CancelInvoke(nameof(ShowHintForce));
+        HintAnimator.Enabled = false;
+        HintCamera.SetActive(false);
+    }
+
+    public void FadeScreenInOut()
+    {
+        // The screen fader arrives with the level map.
+    }
+
+    protected override void Update()
+    {
+        InputState input = Scene.Input;
+        if (HintCamera.ActiveSelf && (input.PointerDown || input.PointerUp) && gamePlayTapCheckerButton.Object.ActiveSelf)
+        {
+            HideHint();
+        }
+        if (!input.KeyPressed(Key.Escape))
+        {
+            return;
+        }
+        if (settingsUI.IsOpen)
+        {
+            settingsUI.EnableTab(false);
+        }
+        else if (adsUI.IsOpen)
+        {
+            adsUI.ShowAd();
+        }
+        else if (GameData.Instance is { IsPlaying: true } && settingsUI.Object.ActiveInHierarchy)
+        {
+            settingsUI.EnableTab(true);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// English texts of the screens by localisation key. The publisher's localisation has the last word when it
+/// knows a key; these are what players read otherwise.
+/// </summary>
+public static class UIText
+{
+    private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
+    {
+        ["level_key"] = "LEVEL",
+        ["collect_key"] = "DELIVER",
+        ["item_key"] = "ITEM",
+        ["items_key"] = "ITEMS",
+        ["steal_key"] = "STEAL",
+        ["enemy_item_key"] = "ENEMY ITEM",
+        ["you_key"] = "YOU",
+        ["enemy_key"] = "ENEMY",
+        ["boss_fight_key"] = "BOSS FIGHT",
+        ["play_key"] = "PLAY",
+        ["next_key"] = "NEXT",
+        ["restart_key"] = "RETRY",
+        ["no_thanks_key"] = "NO THANKS",
+        ["passed_key"] = "LEVEL PASSED!",
+        ["failed_key"] = "LEVEL FAILED",
+        ["continue_key"] = "CONTINUE",
+        ["player_item_key"] = "YOU GOT THE ITEM!",
+        ["enemy_got_key"] = "THE ENEMY GOT IT!",
+        ["settings_key"] = "SETTINGS",
+        ["sound_key"] = "SOUND",
+        ["vibration_key"] = "VIBRATION",
+        ["consent_key"] = "WITHDRAW DATA CONSENT",
+        ["how_to_key"] = "Drag down on the arena to pull your slingshot, aim the landing mark, let go to launch!",
+        ["goal_key"] = "Carry the item into your blue base to score.",
+        ["hint_key"] = "PULL DOWN AND RELEASE",
+        ["item_word"] = "ITEM",
+        ["items_word"] = "ITEMS",
+    };
+
+    /// <summary>The publisher's text lookup, when it has one (has the key → text).</summary>
+    public static Func<string, string?>? Localize { get; set; }
+
+    public static string Get(string key) => Localize?.Invoke(key) ?? (English.TryGetValue(key, out string? s) ? s : key);
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using Slingbrawl.Engine;
+using static Slingbrawl.Game.UIStyle;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// The level-passed panel. With the shop on it shows the level's money with a multiplier offer; without meta
+/// progression a plain card with the NEXT button opens 1.5 s after it is asked for.
+/// </summary>
+public sealed class UI_LevelPassed : Component
+{
+    public SceneObject tab = null!;
+    public SceneObject tabNoMeta = null!;
+    public Button moneyMultButton = null!;
+    public Button nextLevelButton = null!;
+    public Button noThanksButton = null!;
+    public Button nextLevelButtonNoMeta = null!;
+
+    /// <summary>Where the economy's money bar goes.</summary>
+    public SceneObject moneyBar = null!;
+    public SceneObject moneyBurst = null!;
+    public string rewardOffer = "money_mult";
+
+    /// <summary>The store's new-item panel is up (the passed panel waits for it).</summary>
+    public Func<bool>? NewItemPanelEnabled;
+
+    private Sequence? opening;
+
+    public static UI_LevelPassed Build(SceneObject parent)
+    {
+        SceneObject root = Layer(parent, "UI_LevelPassed");
+        UI_LevelPassed ui = root.AddComponent<UI_LevelPassed>();
+
+        ui.tab = Layer(root, "PassedTab");
+        Backdrop(ui.tab);
+        Image card = Card(ui.tab, "PassedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
+        Header(card.Object);
+        ui.moneyBar = UIBuilder.Node(card.Object, "MoneyBarSlot", V(0.5f, 0.5f), V(0f, 10f), V(700f, 140f)).Object;
+        ui.moneyBurst = UIBuilder.Node(card.Object, "MoneyBurst", V(0.5f, 0.5f), V(0f, 10f), V(400f, 400f)).Object;
+        ui.moneyBurst.SetActive(false);
+        ui.moneyMultButton = BigButton(card.Object, "MoneyMultButton", "x3", V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Coin);
+        ui.nextLevelButton = BigButton(card.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 170f), Play, UIIcon.Arrow);
+        ui.noThanksButton = BigButton(card.Object, "NoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 130f), UITheme.Disabled, UIIcon.None);
+
+        ui.tabNoMeta = Layer(root, "PassedTabNoMeta");
+        Backdrop(ui.tabNoMeta);
+        Image card2 = Card(ui.tabNoMeta, "PassedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
+        Header(card2.Object);
+        ui.nextLevelButtonNoMeta = BigButton(card2.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 160f), V(600f, 190f), Play, UIIcon.Arrow);
+
+        ui.tab.SetActive(false);
+        ui.tabNoMeta.SetActive(false);
+        return ui;
+    }
+
+    private static void Header(SceneObject card)
+    {
+        Image ribbon = Pill(card, "Ribbon", V(0.5f, 1f), V(0f, 0f), V(820f, 170f), Color.FromHex("#3CCB5A"));
+        Arcade(ribbon.Object, "PassedTitle", UIText.Get("passed_key"), V(0.5f, 0.5f), V(0f, 0f), V(800f, 150f), 92f);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 210f;
+            float y = i == 1 ? -250f : -280f;
+            Icon(card, "Star" + i, UIIcon.Star, V(0.5f, 1f), V(x, y), i == 1 ? 220f : 170f, UITheme.Accent);
+        }
+    }
+
+    public static bool ShopEnabled => GameData.Instance is { } gd && gd.Config.shop_enabled == 1;
+
+    public void ActivateTab(bool enable)
+    {
+        StopSequence(opening);
+        opening = null;
+        if (ShopEnabled)
+        {
+            if (enable && NewItemPanelEnabled != null && NewItemPanelEnabled())
+            {
+                opening = StartSequence(OpenWhenStoreClosed());
+                return;
+            }
+            ShowMetaTab(enable);
+            return;
+        }
+        if (enable)
+        {
+            opening = StartSequence(OpenNoMeta());
+        }
+        else
+        {
+            tabNoMeta.SetActive(false);
+        }
+    }
+
+    private void ShowMetaTab(bool enable)
+    {
+        tab.SetActive(enable);
+        nextLevelButton.Object.SetActive(false);
+        noThanksButton.Object.SetActive(true);
+        moneyMultButton.Object.SetActive(true);
+        if (enable)
+        {
+            UIAnimation.PopIn(tab.FindDescendant("PassedCard")!, 0.35f).Play();
+            GameServices.Current.Sdk.TrackEvent("rv_money_mult_button_showed");
+        }
+    }
+
+    private IEnumerator OpenWhenStoreClosed()
+    {
+        while (NewItemPanelEnabled != null && NewItemPanelEnabled())
+        {
+            yield return null;
+        }
+        ShowMetaTab(true);
+    }
+
+    private IEnumerator OpenNoMeta()
+    {
+        yield return Wait.Seconds(1.5f);
+        tabNoMeta.SetActive(true);
+        UIAnimation.PopIn(tabNoMeta.FindDescendant("PassedCardNoMeta")!, 0.35f).Play();
+        opening = null;
+    }
+
+    /// <summary>The money-multiplier advert was watched.</summary>
+    public void MoneyMultiplied()
+    {
+        moneyBurst.SetActive(true);
+        moneyMultButton.Object.SetActive(false);
+        nextLevelButton.Object.SetActive(true);
+        noThanksButton.Object.SetActive(false);
+    }
+
+    public bool IsOpen => tab.ActiveSelf || tabNoMeta.ActiveSelf;
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game.Tests;
+
+/// <summary>The screens as the level flow drives them in a whole game started headless.</summary>
+public class LevelScreensFlowTests
+{
+    private static GameUI UI(TestGame game) => game.Scene.Instance<GameUI>() ?? throw new InvalidOperationException("no screens");
+
+    // With the shop and revival on, the end panels open exactly 5 s after the deciding delivery; the plain cards
+    // of the default configuration take their own opening delay on top (1.5 s passed, 0.5 s failed).
+    [Theory]
+    [InlineData(true, true, 5f)]
+    [InlineData(false, true, 6.5f)]
+    [InlineData(true, false, 5f)]
+    [InlineData(false, false, 5.5f)]
+    public void The_end_panel_opens_after_the_deciding_delivery(bool metaPanels, bool won, float opensAfter)
+    {
+        string on = metaPanels ? "1" : "0";
+        using TestGame game = TestGame.Start(config: [("shop_enabled", on), ("revive_enabled", on)]);
+        game.RunUntil(() => game.Data.IsPlaying, 5);
+        GameUI ui = UI(game);
+        Assert.True(ui.scoreUI.tab.ActiveInHierarchy, "score panel during play");
+
+        int need = game.Data.NeedFoodToWin;
+        for (int i = 0; i < need; i++)
+        {
+            game.Deliver(isFriend: won);
+        }
+        Assert.Equal(won ? WhoWin.Player : WhoWin.Opponent, game.Data.WhoWin);
+        Assert.Equal(need.ToString(System.Globalization.CultureInfo.InvariantCulture), (won ? ui.scoreUI.playerScore : ui.scoreUI.opponentScore).Value);
+
+        Func<bool> open = won ? () => ui.levelPassedUI.IsOpen : () => ui.levelFailedUI.IsOpen;
+        game.RunSeconds(opensAfter - 0.2f);
+        Assert.False(open(), "the end panel opened early");
+        Assert.False(ui.levelPassedUI.IsOpen && ui.levelFailedUI.IsOpen);
+        game.RunSeconds(0.4f);
+        Assert.True(open(), "the end panel did not open");
+        Assert.False(won ? ui.levelFailedUI.IsOpen : ui.levelPassedUI.IsOpen, "the other end panel opened");
+        Assert.Equal(1f, game.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Level_two_waits_on_the_start_screen_until_its_button_is_pressed_by_the_pointer()
+    {
+        using TestGame game = TestGame.Start(record: "{\"dataVersion\": 2, \"level\": 2}");
+        game.Step(30);
+        GameUI ui = UI(game);
+        Assert.True(game.Data.IsOnStartScreen);
+        Assert.False(game.Data.IsPlaying);
+        Assert.True(ui.TryFindButton("StartButton", out Vector2 at), "no start button showing");
+
+        game.Scene.Input.SetPointer(at, isDown: true);
+        game.Scene.Step(TestGame.Frame);
+        game.Scene.Input.SetPointer(at, isDown: false);
+        game.Scene.Step(TestGame.Frame);
+
+        game.RunUntil(() => game.Data.IsPlaying, 2);
+        Assert.False(ui.TryFindButton("StartButton", out _));
+        Assert.True(ui.gamePlayTapCheckerButton.Object.ActiveInHierarchy, "the gameplay area is not taking the aim");
+    }
+
+    [Fact]
+    public void A_won_level_goes_on_by_the_next_level_button()
+    {
+        using TestGame game = TestGame.Start();
+        game.RunUntil(() => game.Data.IsPlaying, 5);
+        for (int i = 0; i < game.Data.NeedFoodToWin; i++)
+        {
+            game.Deliver(isFriend: true);
+        }
+        GameUI ui = UI(game);
+        Vector2 at = default;
+        game.RunUntil(() => ui.TryFindButton("NextLevelButton", out _), 8);
+        game.RunSeconds(0.5f); // the card pops in; press once it stands still
+        Assert.True(ui.TryFindButton("NextLevelButton", out at));
+        game.Scene.Input.SetPointer(at, isDown: true);
+        game.Scene.Step(TestGame.Frame);
+        game.Scene.Input.SetPointer(at, isDown: false);
+        game.Scene.Step(TestGame.Frame);
+
+        Assert.Equal(2, game.Data.Level);
+        Assert.Equal(WhoWin.None, game.Data.WhoWin);
+        Assert.False(ui.levelPassedUI.IsOpen);
+        Assert.True(game.Data.IsOnStartScreen, "level 2 opens on the start screen");
+    }
+}
