@@ -6,7 +6,8 @@ namespace Slingbrawl.Game.Tests.Stickmen;
 
 /// <summary>
 /// A small arena for stickman tests: a 60 × 60 floor, two bases 20 units from the middle, two slingshot seats,
-/// an item spawner in the middle and one contested item, with the match bookkeeping recorded.
+/// an item spawner in the middle and one contested item, with the match bookkeeping recorded. The walkable surface
+/// is baked from the floor as soon as the arena stands, as the game does 0.2 s after a level is created.
 /// </summary>
 internal sealed class StickmanArena : Component, IStickmanArena
 {
@@ -97,6 +98,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
         arena.OpponentSeat = Trigger("OpponentSeat", root, new Vector3(0f, 0.5f, 26f), Humanoid.SeatTag, 1f);
         arena.FoodSpawner = Node("FoodSpawner", root, Vector3.Zero);
         scene.Add(root);
+        NavigationSystem.For(scene).Bake(root);
         return arena;
     }
 
