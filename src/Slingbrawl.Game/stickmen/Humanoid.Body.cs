@@ -3,8 +3,8 @@ using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
 
-// The stickman's hold on its body: the main rigid body and capsule, the legs that carry it over the arena, the
-// animator and the rig. Every task goes through these few members.
+// The stickman's hold on its body: the main rigid body and capsule, the navigation agent that carries it over the
+// arena, the animator and the rig. Every task goes through these few members.
 public sealed partial class Humanoid
 {
     public Rigidbody? rigidbody;
@@ -14,64 +14,165 @@ public sealed partial class Humanoid
 
     private readonly List<Collider> overlapResults = [];
 
-    // Legs: a straight-line walker standing in for the navigation agent.
-    private bool agentEnabled = true;
-    private Vector3 agentDestination;
-    private bool agentHasDestination;
-    private Vector3 agentVelocity;
+    /// <summary>The legs: the navigation agent on the same object.</summary>
+    public NavAgent? ai;
 
-    public float AgentSpeed { get; set; } = 10f;
-    public float AgentAcceleration { get; set; } = 10f;
-    public float AgentStoppingDistance { get; set; }
+    /// <summary>How far a stickman standing off the walkable surface may be put back onto it, units.</summary>
+    public const float SurfaceReach = 1.5f;
 
-    /// <summary>Degrees per second.</summary>
-    public float AgentAngularSpeed { get; set; } = 200f;
+    /// <summary>
+    /// A destination off the surface (an item or seat carved out of it, a base on a raised plate) is walked up to in
+    /// a straight line from this close, units: the surface ends where the item begins, so the agent alone would stop
+    /// short of touching it.
+    /// </summary>
+    public const float ClosingInReach = 2f;
 
-    public bool AgentStopped { get; set; }
+    private bool agentStopped;
+    private bool closingIn;
+    private Vector3 closingVelocity;
 
-    public bool AgentEnabled
+    public float AgentSpeed
     {
-        get => agentEnabled;
+        get => ai?.Speed ?? 0f;
         set
         {
-            if (agentEnabled == value)
+            if (ai != null)
             {
-                return;
-            }
-            agentEnabled = value;
-            if (!value)
-            {
-                agentVelocity = Vector3.Zero;
-                agentHasDestination = false;
-            }
-            else
-            {
-                AgentStopped = false;
+                ai.Speed = value;
             }
         }
     }
 
-    public bool AgentIsOnNavMesh => agentEnabled;
+    public float AgentAcceleration
+    {
+        get => ai?.Acceleration ?? 0f;
+        set
+        {
+            if (ai != null)
+            {
+                ai.Acceleration = value;
+            }
+        }
+    }
+
+    public float AgentStoppingDistance
+    {
+        get => ai?.StoppingDistance ?? 0f;
+        set
+        {
+            if (ai != null)
+            {
+                ai.StoppingDistance = value;
+            }
+        }
+    }
+
+    /// <summary>Degrees per second.</summary>
+    public float AgentAngularSpeed
+    {
+        get => ai?.AngularSpeed ?? 0f;
+        set
+        {
+            if (ai != null)
+            {
+                ai.AngularSpeed = value;
+            }
+        }
+    }
+
+    public bool AgentStopped
+    {
+        get => agentStopped;
+        set
+        {
+            agentStopped = value;
+            if (ai != null)
+            {
+                ai.IsStopped = value || closingIn;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The agent runs only while the stickman is on its feet: turning it on is refused while seated, flying, falling,
+    /// lying or dead, so no stray call can walk a ragdoll or a seated stickman away.
+    /// </summary>
+    public bool AgentEnabled
+    {
+        get => ai != null && ai.Enabled;
+        set
+        {
+            if (ai == null || ai.Enabled == value)
+            {
+                return;
+            }
+            if (value && (!IsAlive || State is HumanoidState.Sitting or HumanoidState.Fly or HumanoidState.Fall
+                or HumanoidState.Lying or HumanoidState.Dead || Object.Parent?.Tag == SeatTag))
+            {
+                return;
+            }
+            closingIn = false;
+            closingVelocity = Vector3.Zero;
+            if (!value)
+            {
+                ai.ResetPath();
+                ai.Enabled = false;
+            }
+            else
+            {
+                agentStopped = false;
+                ai.IsStopped = false;
+                ai.Enabled = true;
+            }
+        }
+    }
+
+    public bool AgentIsOnNavMesh => ai != null && ai.Enabled && (ai.IsOnNavMesh || closingIn);
 
     public Vector3 AgentVelocity
     {
-        get => agentVelocity;
-        set => agentVelocity = value;
+        get => closingIn ? closingVelocity : ai?.Velocity ?? Vector3.Zero;
+        set
+        {
+            if (closingIn)
+            {
+                closingVelocity = value;
+            }
+            else if (ai != null)
+            {
+                ai.Velocity = value;
+            }
+        }
     }
 
-    public Vector3? AgentDestination => agentHasDestination ? agentDestination : null;
+    public Vector3? AgentDestination => ai != null && ai.HasDestination ? ai.Destination : null;
 
     public void AgentSetDestination(Vector3 destination)
     {
-        agentDestination = destination;
-        agentHasDestination = true;
+        if (ai == null)
+        {
+            return;
+        }
+        ai.SetDestination(destination);
         AgentStopped = false;
     }
 
-    public void AgentWarp(Vector3 position)
+    /// <summary>Puts the stickman on the nearest surface point within <see cref="SurfaceReach"/>; false when none.</summary>
+    public bool AgentWarp(Vector3 position)
     {
-        Object.Position = position;
-        agentVelocity = Vector3.Zero;
+        closingIn = false;
+        closingVelocity = Vector3.Zero;
+        NavigationSystem? nav = Object.Scene?.GetSystem<NavigationSystem>();
+        if (ai == null || nav == null || !nav.IsBaked || !nav.SamplePosition(position, SurfaceReach, out NavMeshHit hit))
+        {
+            Object.Position = position;
+            if (ai != null)
+            {
+                ai.Velocity = Vector3.Zero;
+            }
+            return false;
+        }
+        return ai.Warp(hit.Position);
     }
 
     /// <summary>Turns the legs on when the stickman is alive and not dead.</summary>
@@ -83,34 +184,87 @@ public sealed partial class Humanoid
         }
     }
 
+    // Runs before the agents move this frame: hands the agent this frame's turning rule, walks the last stretch to a
+    // destination off the surface, and puts back (or drops) a stickman that finds itself standing off the surface.
     private void StepBody()
     {
-        if (!agentEnabled || AgentStopped || !agentHasDestination || Object.Parent?.Tag == SeatTag)
+        if (ai == null || !ai.Enabled)
         {
             return;
         }
-        float dt = Time.DeltaTime;
+        ai.UpdateRotation = !RootMotion && !IsHurricane;
+        NavigationSystem? nav = Object.Scene?.GetSystem<NavigationSystem>();
+        if (nav == null || !nav.IsBaked)
+        {
+            // Before the arena's surface is baked a new stickman waits where it stands.
+            return;
+        }
         Vector3 pos = Object.Position;
-        Vector3 to = MathUtil.Flat(agentDestination - pos);
-        float distance = to.Length();
-        Vector3 desired = distance > Math.Max(AgentStoppingDistance, 0.05f) && distance > 1e-4f
-            ? to / distance * AgentSpeed : Vector3.Zero;
-        // Brake early enough to stop at the stopping distance.
-        float brake = MathF.Sqrt(2f * Math.Max(AgentAcceleration, 0.01f) * Math.Max(distance - AgentStoppingDistance, 0f));
-        if (desired != Vector3.Zero && desired.Length() > brake)
+        bool wasClosingIn = closingIn;
+        closingIn = !agentStopped && ai.HasDestination && ClosingIn(nav, pos, ai.Destination);
+        ai.IsStopped = agentStopped || closingIn;
+        if (closingIn)
         {
-            desired = desired / desired.Length() * brake;
+            if (!wasClosingIn)
+            {
+                closingVelocity = ai.Velocity;
+                ai.Velocity = Vector3.Zero;
+            }
+            StepClosingIn(pos);
+            return;
         }
-        agentVelocity = MathUtil.MoveTowards(agentVelocity, desired, AgentAcceleration * dt);
-        if (agentVelocity.LengthSquared() < 1e-8f)
+        if (wasClosingIn)
+        {
+            ai.Velocity = closingVelocity;
+            closingVelocity = Vector3.Zero;
+        }
+        if (nav.IsWalkable(pos))
         {
             return;
         }
-        Object.Position = pos + (agentVelocity * dt);
-        Vector3 facing = MathUtil.Flat(agentVelocity);
-        if (facing.LengthSquared() > 1e-6f && !RootMotion)
+        if (nav.SamplePosition(pos, SurfaceReach, out NavMeshHit hit))
         {
-            Object.Rotation = MathUtil.RotateTowards(Object.Rotation, MathUtil.LookRotation(facing, Vector3.UnitY), AgentAngularSpeed * dt);
+            Vector3 v = ai.Velocity;
+            ai.Warp(hit.Position);
+            ai.Velocity = v;
+        }
+        else if (IsAlive && !isBoss)
+        {
+            // Nowhere to stand within reach (knocked onto a wall top, left beside the arena): the stickman falls
+            // out as into a hole rather than standing there for good.
+            SetFall();
+        }
+    }
+
+    private static bool ClosingIn(NavigationSystem nav, Vector3 pos, Vector3 destination)
+    {
+        if (nav.IsWalkable(destination) || MathF.Abs(destination.Y - pos.Y) > 0.75f)
+        {
+            return false;
+        }
+        return Vector3.DistanceSquared(MathUtil.Flat(pos), MathUtil.Flat(destination)) <= ClosingInReach * ClosingInReach;
+    }
+
+    private void StepClosingIn(Vector3 pos)
+    {
+        float dt = Time.DeltaTime;
+        NavAgent a = ai!;
+        Vector3 to = MathUtil.Flat(a.Destination - pos);
+        float distance = to.Length();
+        float stop = Math.Max(a.StoppingDistance, 0.05f);
+        float speed = distance > stop && distance > 1e-4f ? a.Speed : 0f;
+        // Brake early enough to stop at the stopping distance.
+        speed = MathF.Min(speed, MathF.Sqrt(2f * Math.Max(a.Acceleration, 0.01f) * Math.Max(distance - stop, 0f)));
+        Vector3 desired = speed > 0f ? to / distance * speed : Vector3.Zero;
+        closingVelocity = MathUtil.MoveTowards(closingVelocity, desired, Math.Max(a.Acceleration, 0.01f) * dt);
+        if (closingVelocity.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+        Object.Position = pos + (closingVelocity * dt);
+        if (a.UpdateRotation)
+        {
+            Object.Rotation = MathUtil.RotateTowards(Object.Rotation, MathUtil.LookRotation(closingVelocity, Vector3.UnitY), a.AngularSpeed * dt);
         }
     }
 
@@ -122,6 +276,7 @@ public sealed partial class Humanoid
         collider ??= Object.GetComponent<Collider>();
         animator ??= Object.GetComponent<Animator>();
         rig ??= Object.GetComponent<StickFigureRig>();
+        ai ??= Object.GetComponent<NavAgent>();
         shootableComponent ??= Object.GetComponent<ShootableObject>();
         if (animator != null)
         {

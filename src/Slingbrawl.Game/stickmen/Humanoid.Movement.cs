@@ -74,7 +74,8 @@ public sealed partial class Humanoid
                 break;
             }
             float f = Math.Clamp(t / sitOnPushPartTimer, 0f, 1f);
-            AgentWarp(Vector3.Lerp(start, seat.Position, f));
+            // The seat stands beside the pouch, off the walkable surface: the stickman is slid onto it directly.
+            Object.Position = Vector3.Lerp(start, seat.Position, f);
             Object.Rotation = Quaternion.Slerp(startRotation, facing, f);
             yield return null;
         }
@@ -82,7 +83,7 @@ public sealed partial class Humanoid
         {
             yield break;
         }
-        AgentWarp(seat.Position);
+        Object.Position = seat.Position;
         Object.Rotation = facing;
         AgentEnabled = false;
         Object.SetParent(seat, keepWorld: true);

@@ -161,6 +161,7 @@ public sealed partial class Humanoid
         AnimatorEnabled = false;
         SetMainColliderEnabled(false);
         State = HumanoidState.Lying;
+        getUpTries = 0;
         CancelInvoke(nameof(GetUp));
         Invoke(nameof(GetUp), getUpTimer, GetUp);
     }
@@ -172,15 +173,38 @@ public sealed partial class Humanoid
         {
             return;
         }
-        if (isFreezed || !IsOnPlatform)
+        if (isFreezed)
         {
             Invoke(nameof(GetUp), getUpTimer, GetUp);
             return;
         }
+        bool nearSurface = NearSurfaceToGetUp();
+        if (!IsOnPlatform || !nearSurface)
+        {
+            // Resting on something that is not floor, or away from the walkable surface: wait for the body to
+            // settle, but not for ever. A body that stays where no stickman can stand falls out of the arena.
+            getUpTries++;
+            if (getUpTries < GetUpTriesOffSurface)
+            {
+                Invoke(nameof(GetUp), getUpTimer, GetUp);
+                return;
+            }
+            if (!nearSurface)
+            {
+                getUpTries = 0;
+                if (!isBoss)
+                {
+                    SetFall();
+                }
+                return;
+            }
+        }
+        getUpTries = 0;
         Invoke(nameof(ClearHittedByList), 2f, ClearHittedByList);
         State = HumanoidState.GettingUp;
         shootableComponent?.DeactivateRagdoll();
         TweakParentPosition();
+        AgentWarp(Object.Position);
         RootMotion = false;
         AnimatorEnabled = true;
         EndRagdollPose();
@@ -195,6 +219,23 @@ public sealed partial class Humanoid
         // On its feet the stickman is moved by its agent; a dynamic capsule would only fight the agent.
         SetKinematic(true);
         BodyAngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Get-up attempts that may find the body off the floor or the walkable surface before it falls out.</summary>
+    private const int GetUpTriesOffSurface = 6;
+
+    private int getUpTries;
+
+    /// <summary>Whether a walkable point lies within reach of where the body would stand up (true before a bake).</summary>
+    private bool NearSurfaceToGetUp()
+    {
+        NavigationSystem? nav = Object.Scene?.GetSystem<NavigationSystem>();
+        if (nav == null || !nav.IsBaked)
+        {
+            return true;
+        }
+        Vector3 hip = RootSkeletonPosition;
+        return nav.SamplePosition(new Vector3(hip.X, GroundHeightBelow(hip), hip.Z), SurfaceReach, out _);
     }
 
     /// <summary>Moves the root to where the hips lie, so the body gets up where the ragdoll came to rest.</summary>

@@ -5,7 +5,7 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// Builds the stickman templates (player, opponent, clone) on the stick-figure rig: a kinematic capsule moved by
-/// its legs, an eleven-bone ragdoll resting kinematic under it, the animator, and the head tagged "Head".
+/// its navigation agent, an eleven-bone ragdoll resting kinematic under it, the animator, and the head tagged "Head".
 /// </summary>
 public static class StickmanTemplates
 {
@@ -73,6 +73,9 @@ public static class StickmanTemplates
         var shootable = new ShootableObject { mainCollider = capsule, mainRigidbody = body, IsHumanoidFriend = isFriend };
         root.AddComponent(shootable);
 
+        var legs = new NavAgent { Radius = CapsuleRadius, Height = CapsuleHeight };
+        root.AddComponent(legs);
+
         var humanoid = new Humanoid
         {
             isFriend = isFriend,
@@ -90,7 +93,12 @@ public static class StickmanTemplates
             collider = capsule,
             rig = rig,
             regularStoppingDistance = 0.5f,
+            ai = legs,
         };
+        legs.Speed = humanoid.regularSpeed;
+        legs.Acceleration = humanoid.regularAcceleration;
+        legs.AngularSpeed = humanoid.regularAnularSpeed;
+        legs.StoppingDistance = humanoid.regularStoppingDistance;
         root.AddComponent(humanoid);
         return root;
     }

@@ -6,7 +6,8 @@ namespace Slingbrawl.Game.Tests.Stickmen;
 
 /// <summary>
 /// A small arena for stickman tests: a 60 × 60 floor, two bases 20 units from the middle, two slingshot seats,
-/// an item spawner in the middle and one contested item, with the match bookkeeping recorded.
+/// an item spawner in the middle and one contested item, with the match bookkeeping recorded. The walkable surface
+/// is baked from the floor as soon as the arena stands, as the game does 0.2 s after a level is created.
 /// </summary>
 internal sealed class StickmanArena : Component, IStickmanArena
 {
@@ -48,6 +49,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     {
         Carrier = carrier;
         Food!.GetComponent<Rigidbody>()!.IsKinematic = true;
+        SetCarving(false);
         Food.SetParent(place, keepWorld: false);
         Food.LocalPosition = Vector3.Zero;
     }
@@ -59,6 +61,15 @@ internal sealed class StickmanArena : Component, IStickmanArena
         {
             Food!.SetParent(Object, keepWorld: true);
             Food.GetComponent<Rigidbody>()!.IsKinematic = false;
+            SetCarving(true);
+        }
+    }
+
+    private void SetCarving(bool on)
+    {
+        if (Food?.GetComponentInChildren<NavObstacle>() is { } o)
+        {
+            o.Enabled = on;
         }
     }
 
@@ -70,6 +81,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
         // Delivered: the item stays on the base and the next one is not up yet.
         Food!.Position = PlayerBase.Position + new Vector3(0f, 0.5f, 0f);
         Food.Tag = "Untagged";
+        SetCarving(false);
         Food = null;
     }
 
@@ -97,14 +109,44 @@ internal sealed class StickmanArena : Component, IStickmanArena
         arena.OpponentSeat = Trigger("OpponentSeat", root, new Vector3(0f, 0.5f, 26f), Humanoid.SeatTag, 1f);
         arena.FoodSpawner = Node("FoodSpawner", root, Vector3.Zero);
         scene.Add(root);
+        NavigationSystem.For(scene).Bake(root);
         return arena;
     }
+
+    /// <summary>A static box standing on the floor (a wall, a crate top); call <see cref="Rebake"/> once all are placed.</summary>
+    public SceneObject AddBlock(Vector3 centre, Vector3 size, float rotationY = 0f)
+    {
+        SceneObject block = Node("Block", Object, centre);
+        block.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationY * MathF.PI / 180f);
+        block.AddComponent(new BoxCollider { Size = size });
+        return block;
+    }
+
+    /// <summary>Stands the walls and blocks of a level file from content/levels on this arena, and rebakes.</summary>
+    public void AddWallsOf(string levelName)
+    {
+        LevelFile file = LevelLibrary.Load(TestGame.ContentDir).Levels.Single(l => l.name == levelName);
+        foreach (LevelPart part in file.parts)
+        {
+            if (part.kind is CoreLevelParts.Wall or CoreLevelParts.Block && part.size != null)
+            {
+                AddBlock(new Vector3(part.position[0], part.position[1], part.position[2]),
+                    new Vector3(part.size[0], part.size[1], part.size[2]), part.rotation_y);
+            }
+        }
+        Rebake();
+    }
+
+    public void Rebake() => NavigationSystem.For(Scene).Bake(Object);
 
     public SceneObject SpawnFood(Vector3 at)
     {
         var food = Node("Food", Object, at, Humanoid.FoodTag);
         food.AddComponent(new Rigidbody { Mass = 1f });
         food.AddComponent(new SphereCollider { Radius = 0.5f });
+        // Loose, the item is cut out of the surface as the game's item is; carried, it is not.
+        var obstacle = Node("Obstacle", food, Vector3.Zero);
+        obstacle.AddComponent(new NavObstacle { Shape = NavObstacleShape.Capsule, Radius = 0.5f, Height = 1f });
         Food = food;
         return food;
     }
