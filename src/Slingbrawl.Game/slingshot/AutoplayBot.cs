@@ -27,6 +27,12 @@ public sealed class AutoplayBot : Component, IPointerSource
     /// <summary>Longest aim before letting go anyway, seconds.</summary>
     public float maxAimSeconds = 3f;
 
+    /// <summary>Chance that, aiming at an enemy, the bot keeps the mark on it until the super hit is charged.</summary>
+    public float superHitChance = 0.35f;
+
+    /// <summary>Longest wait for a super-hit charge before letting go anyway, seconds.</summary>
+    public float maxChargeSeconds = 4.5f;
+
     /// <summary>Seconds a button must have been showing before the bot presses it (a person reads it first).</summary>
     public float buttonReadSeconds = 0.8f;
 
@@ -51,6 +57,8 @@ public sealed class AutoplayBot : Component, IPointerSource
     private float endTime;
     private float buttonSeenTime;
     private bool clickPending;
+    private SceneObject? chargeTarget;
+    private Vector3 aimOffset;
     private MatchLookup match;
 
     public static AutoplayBot Attach(Scene scene)
@@ -136,7 +144,15 @@ public sealed class AutoplayBot : Component, IPointerSource
 
     private void BeginAim(Slingshot sling)
     {
-        aimPoint = ChooseTarget(sling) + new Vector3(Scene.Random.Range(-aimError, aimError), 0f, Scene.Random.Range(-aimError, aimError));
+        Vector3 target = ChooseTarget(sling, out SceneObject? enemy);
+        aimOffset = new Vector3(Scene.Random.Range(-aimError, aimError), 0f, Scene.Random.Range(-aimError, aimError));
+        // Charging a super hit means keeping the mark on the enemy itself, so the error shrinks to a wobble.
+        chargeTarget = enemy != null && Scene.Random.Chance(superHitChance) ? enemy : null;
+        if (chargeTarget != null)
+        {
+            aimOffset *= 0.1f;
+        }
+        aimPoint = target + aimOffset;
         downAt = new Vector2(Scene.Random.Range(420f, 660f), Scene.Random.Range(760f, 1000f));
         pointer = downAt;
         finger = new Vector3(0f, 0f, -Scene.Random.Range(1f, 2.5f));
@@ -154,6 +170,10 @@ public sealed class AutoplayBot : Component, IPointerSource
         }
         float dt = Time.FixedDeltaTime;
         aimTime += dt;
+        if (chargeTarget.IsAlive())
+        {
+            aimPoint = chargeTarget!.Position with { Y = 0f } + aimOffset;
+        }
         ObjectTrajectoryPrediction? preview = Scene.Instance<ObjectTrajectoryPrediction>();
         Vector3 want = finger;
         if (preview != null && preview.isDrawing && aimTime > 0.55f)
@@ -177,17 +197,30 @@ public sealed class AutoplayBot : Component, IPointerSource
         Scene.Input.MovePointer(pointer);
     }
 
-    private bool ShouldRelease() => steadyTime >= 0.15f || aimTime >= maxAimSeconds;
-
-    /// <summary>The free item, else the enemy carrying it, else the middle of the biggest crowd of enemies, else the far end.</summary>
-    private Vector3 ChooseTarget(Slingshot sling)
+    private bool ShouldRelease()
     {
+        if (chargeTarget.IsAlive())
+        {
+            bool charged = Scene.Instance<GameData>()?.SuperHitReady ?? true;
+            return (charged && steadyTime >= 0.05f) || aimTime >= maxChargeSeconds;
+        }
+        return steadyTime >= 0.15f || aimTime >= maxAimSeconds;
+    }
+
+    /// <summary>
+    /// The free item, else the enemy carrying it, else the middle of the biggest crowd of enemies, else the far end;
+    /// <paramref name="enemy"/> is the enemy aimed at, when it is one.
+    /// </summary>
+    private Vector3 ChooseTarget(Slingshot sling, out SceneObject? enemy)
+    {
+        enemy = null;
         SceneObject? food = Scene.FindWithTag(GameData.FoodTag);
         if (food != null)
         {
             Humanoid? carrier = food.GetComponentInParent<Humanoid>();
             if (carrier == null || !carrier.isFriend)
             {
+                enemy = carrier?.Object;
                 return carrier?.Object.Position ?? food.Position;
             }
         }
@@ -210,6 +243,7 @@ public sealed class AutoplayBot : Component, IPointerSource
             {
                 bestCount = count;
                 best = sum / count;
+                enemy = e;
             }
         }
         if (bestCount > 0)
