@@ -154,7 +154,7 @@ public static class CoreLevelParts
         final.SetParent(b, keepWorld: false);
         home.finalText = final.AddComponent<HomeBaseText>();
         home.finalText.text = player ? "YOU" + Environment.NewLine + "WON!" : "THEY" + Environment.NewLine + "WON!";
-        home.finalText.textSize = 2.2f;
+        home.finalText.textSize = 1.1f; // two lines, seen from the finish camera about 18 units away
         home.finalText.color = team;
         home.finalText.outlineColor = Color.White;
         final.SetActive(false);
