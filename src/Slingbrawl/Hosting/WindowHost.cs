@@ -71,6 +71,7 @@ public static partial class WindowHost
                 });
                 audio.Update();
                 runner.CountFrame();
+                frameTimes.Add(Raylib.GetFrameTime() * 1000f);
                 if (scene.Input.KeyPressed(Key.F12))
                 {
                     string file = Path.Combine(dataDir, $"screenshot-{runner.Frames}.png");
@@ -79,6 +80,7 @@ public static partial class WindowHost
                 }
                 scene.Input.ClearKeys();
             }
+            LogFrameTimes(frameTimes);
             if (screenshot != null)
             {
                 SaveScreenshot(screenshot);
@@ -94,6 +96,21 @@ public static partial class WindowHost
             }
             Raylib.CloseWindow();
         }
+    }
+
+    private static readonly List<float> frameTimes = [];
+
+    // The debug log gets the frame-time spread of the run, so any windowed run doubles as a rough measurement.
+    private static void LogFrameTimes(List<float> times)
+    {
+        if (times.Count < 10)
+        {
+            return;
+        }
+        float[] sorted = [.. times.Skip(5)];
+        Array.Sort(sorted);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window: {sorted.Length} frames, frame time p50 {sorted[sorted.Length / 2]:0.0} ms, p99 {sorted[sorted.Length * 99 / 100]:0.0} ms"));
     }
 
     /// <summary>Saves the last drawn frame (the back buffer after the swap holds it under Mesa; read it before the next frame).</summary>
