@@ -23,6 +23,7 @@ public sealed class PhysicsSystem : SceneSystem
     private World world;
     private bool worldUsed;
     private readonly LayerFilter filter;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter;
     private readonly uint[] matrix = new uint[PhysicsLayers.Count];
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -55,6 +56,7 @@ public sealed class PhysicsSystem : SceneSystem
     private PhysicsSystem(Scene scene) : base(scene)
     {
         filter = new LayerFilter(this);
+        treeFilter = (a, b) => World.DefaultDynamicTreeFilter(a, b) && filter.Filter(a, b);
         Array.Fill(matrix, uint.MaxValue);
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
@@ -94,6 +96,10 @@ public sealed class PhysicsSystem : SceneSystem
             Gravity = gravity,
             BroadPhaseFilter = filter,
         };
+        // The same rule decides which overlapping boxes become potential pairs at all: Jitter tests every potential
+        // pair on every step, and most overlaps here (triggers, the bones of one ragdoll, layers that never meet) are
+        // refused. A collider whose layer, trigger flag or group changes is rebuilt, so its pairs are decided again.
+        w.DynamicTree.Filter = treeFilter;
         return w;
     }
 

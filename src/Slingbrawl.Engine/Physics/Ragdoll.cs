@@ -188,10 +188,19 @@ public sealed class Ragdoll : Component
 
     private void Regroup()
     {
-        int group = PhysicsSystem.For(Scene).NextGroup();
+        PhysicsSystem physics = PhysicsSystem.For(Scene);
+        int group = physics.NextGroup();
         foreach (Rigidbody rb in Bodies)
         {
             rb.Group = group;
+        }
+        // Pairs already refused as bones of one ragdoll are decided again under the new group.
+        foreach (Collider c in Colliders)
+        {
+            if (c.System == physics && c.IsInWorld)
+            {
+                physics.MarkDirty(c);
+            }
         }
     }
 }

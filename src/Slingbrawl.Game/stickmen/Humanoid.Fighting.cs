@@ -538,10 +538,11 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this))
+        if (a == null || a.Dead.Contains(this) || deathCounted)
         {
             return;
         }
+        deathCounted = true;
         SetMainColliderEnabled(false);
         SetDead();
         if (isBoss)

@@ -565,6 +565,7 @@ public sealed partial class Humanoid
         AnimatorEnabled = false;
         canSpawnCoins = true;
         currentHp = startHp;
+        deathCounted = false;
         SetKinematic(true);
         bool changedSide = isFriend != forFriend;
         isFriend = forFriend;

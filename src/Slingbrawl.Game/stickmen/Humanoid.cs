@@ -150,6 +150,8 @@ public sealed partial class Humanoid : Component, IStickman
     private Sequence? actionSequence;
     private Sequence? emojiSequence;
     private Sequence? deathCleaningSequence;
+    // Counted once per death: the corpse leaves the dead list when its cleaning starts and must not be counted again.
+    private bool deathCounted;
     private Sequence? colorSequence;
     private IStickmanArena? arena;
     private bool initialised;

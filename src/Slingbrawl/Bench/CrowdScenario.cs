@@ -5,7 +5,7 @@ namespace Slingbrawl.Bench;
 
 /// <summary>
 /// The benchmarks' fixed scene: the real game, autoplayed from a seed, on a level whose settings keep it going
-/// (many items to win) and fill it (a fast opponent pace, tough opponents), until 60 stickmen are on the arena.
+/// (many items to win) and fill it (a fast opponent pace, opponents a thousand times tougher), until 60 stickmen are on the arena.
 /// Everything is tuned through the level catalogue, as a designer would; nothing in the game knows it is a benchmark.
 /// </summary>
 public sealed class CrowdScenario
@@ -16,10 +16,10 @@ public sealed class CrowdScenario
     private const string Catalogue = """
         {"dataVersion": 0, "levels_cycle_start_at": 3, "levels_cycle_start_from": 2, "levelSettings": [
           {"level": 1, "need_items_to_win": 99, "location": "Meadow", "boxes_on_off": false, "power_ups_on_off": false,
-           "opponents_hp_mult": 6.0, "opponents_spawn_timer_min": 0.3, "opponents_spawn_timer_max": 0.3,
+           "opponents_hp_mult": 1000.0, "opponents_spawn_timer_min": 0.3, "opponents_spawn_timer_max": 0.3,
            "opponents_wait_for_player_to_shoot": false, "keys_on_level": 0, "items_list_types": ["Apple"]},
           {"level": 2, "need_items_to_win": 99, "location": "Meadow", "boxes_on_off": false, "power_ups_on_off": false,
-           "opponents_hp_mult": 6.0, "opponents_spawn_timer_min": 0.3, "opponents_spawn_timer_max": 0.3,
+           "opponents_hp_mult": 1000.0, "opponents_spawn_timer_min": 0.3, "opponents_spawn_timer_max": 0.3,
            "opponents_wait_for_player_to_shoot": false, "keys_on_level": 0, "items_list_types": ["Apple"]}]}
         """;
 

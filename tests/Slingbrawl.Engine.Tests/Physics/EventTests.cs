@@ -175,6 +175,36 @@ public class EventTests
         Assert.Equal(1, log.Count("ContactExit:Floor"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_still_body_refused_by_the_collision_matrix_touches_once_the_rule_or_its_layer_allows_it(bool changeMatrix)
+    {
+        Scene scene = PhysicsFixture.NewScene();
+        var physics = PhysicsSystem.For(scene);
+        physics.SetLayerCollision(0, 9, false);
+        PhysicsFixture.Floor(scene, layer: 0);
+        // Sunk into the floor and held still: nothing moves it out of its broadphase box.
+        Rigidbody box = PhysicsFixture.Box(scene, new Vector3(0f, 0.3f, 0f), layer: 9);
+        box.UseGravity = false;
+        var log = box.Object.AddComponent<EventLog>();
+        PhysicsFixture.Run(scene, 0.5f);
+        Assert.Equal(0, log.Count("ContactEnter:Floor"));
+
+        if (changeMatrix)
+        {
+            physics.SetLayerCollision(0, 9, true);
+        }
+        else
+        {
+            box.Object.Layer = 0;
+        }
+        box.WakeUp();
+        PhysicsFixture.Run(scene, 0.5f);
+        Assert.Equal(1, log.Count("ContactEnter:Floor"));
+        Assert.True(box.Object.Position.Y > 0.35f, "the floor pushes the box out");
+    }
+
     [Fact]
     public void A_box_collider_can_grow_while_something_rests_on_it_without_new_enters()
     {
