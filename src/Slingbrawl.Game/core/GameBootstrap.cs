@@ -13,7 +13,7 @@ public static class GameBootstrap
     public static readonly Vector3 CameraPosition = new(0f, 21f, -21f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, 1.5f);
 
-    public static GameSession Start(Scene scene, GameOptions options, float sdkInitDelay = 0.6f, LevelPartRegistry? registry = null)
+    public static GameSession Start(Scene scene, GameOptions options, float sdkInitDelay = 0.3f, LevelPartRegistry? registry = null)
     {
         Scene.Current = scene;
         registry ??= LevelPartRegistry.Default;

@@ -10,7 +10,7 @@ public sealed class GameServices : SceneSystem
 {
     public const string PreferencesFileName = "preferences.json";
 
-    public GameServices(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.6f)
+    public GameServices(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.3f)
         : base(scene)
     {
         DataDirectory = dataDirectory;
@@ -42,7 +42,7 @@ public sealed class GameServices : SceneSystem
         scene.GetSystem<GameServices>() ?? throw new InvalidOperationException("This scene has no game services.");
 
     /// <summary>Adds the services to a scene and starts the SDK's initialisation.</summary>
-    public static GameServices Install(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.6f)
+    public static GameServices Install(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.3f)
     {
         var services = scene.AddSystem(new GameServices(scene, dataDirectory, config, sdkInitDelay));
         services.Sdk.Initialize(ApplicationKey);

@@ -15,7 +15,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     private readonly AnalyticsLog log;
     private float initRemaining = -1f;
 
-    public LocalPublisherSdk(RemoteGameConfig config, AnalyticsLog log, float initDelaySeconds = 0.6f)
+    public LocalPublisherSdk(RemoteGameConfig config, AnalyticsLog log, float initDelaySeconds = 0.3f)
     {
         this.config = config;
         this.log = log;
