@@ -773,6 +773,12 @@ public sealed class PhysicsSystem : SceneSystem
 
     private void OnEndCollide(Arbiter arbiter) => Record(arbiter, begin: false);
 
+    private static readonly Comparison<RawEvent> RawEventOrder = static (x, y) =>
+    {
+        int c = x.Key.CompareTo(y.Key);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
+
     private void Record(Arbiter arbiter, bool begin)
     {
         // Both bodies of a pair raise the event; the second report adds nothing.
@@ -786,7 +792,7 @@ public sealed class PhysicsSystem : SceneSystem
             return;
         }
         ReadContact(arbiter, out Vector3 point, out Vector3 normal);
-        rawEvents.Add(new RawEvent(begin, a, b, arbiter, point, normal));
+        rawEvents.Add(new RawEvent(begin, a, b, arbiter, point, normal, Key(a, b), rawEvents.Count));
     }
 
     // The first live contact point, and the normal pointing from the second collider towards the first.
@@ -859,10 +865,18 @@ public sealed class PhysicsSystem : SceneSystem
 
     private void DeliverContacts()
     {
+        // Jitter raises begin and end events in an order that follows its islands' hash sets of bodies, and those
+        // hash by object identity, which differs from run to run. Handlers react to the first contact of a step
+        // (a hit can ragdoll a stickman and drop its other contacts), so deliver by collider pair; one pair's own
+        // events keep their order (an end and a new begin in the same step).
+        if (rawEvents.Count > 1)
+        {
+            rawEvents.Sort(RawEventOrder);
+        }
         for (int i = 0; i < rawEvents.Count; i++)
         {
             RawEvent e = rawEvents[i];
-            long key = Key(e.A, e.B);
+            long key = e.Key;
             bool known = pairIndex.TryGetValue(key, out int index);
             if (e.Begin)
             {
@@ -1290,7 +1304,7 @@ public sealed class PhysicsSystem : SceneSystem
         public bool Dead;
     }
 
-    private readonly record struct RawEvent(bool Begin, Collider A, Collider B, Arbiter Arbiter, Vector3 Point, Vector3 Normal);
+    private readonly record struct RawEvent(bool Begin, Collider A, Collider B, Arbiter Arbiter, Vector3 Point, Vector3 Normal, long Key, int Sequence);
 
     private readonly record struct TriggerPair(long Key, Collider Trigger, Collider Other);
 
