@@ -66,7 +66,11 @@ public sealed class TrajectoryMarkSuperHitGain : Component
     public void FadeOut()
     {
         fading = true;
-        StartSequence(Fading());
+        // A mark hidden at that moment (the pinned enemy it sat on is gone) has nothing left to fade.
+        if (Object.ActiveInHierarchy)
+        {
+            StartSequence(Fading());
+        }
     }
 
     private IEnumerator<object?> Fading()
