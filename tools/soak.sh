@@ -11,9 +11,10 @@ trap 'rm -rf "$work"' EXIT
 dotnet build src/Slingbrawl -c Release -nologo -v quiet >/dev/null
 game=src/Slingbrawl/bin/Release/net10.0/Slingbrawl.dll
 
+limit=${SOAK_TIMEOUT:-1800} # seconds of wall time a run may take: a level that never ends fails the soak, not hangs it
 run() { # levels -> output file
-  dotnet "$game" --headless --autoplay --seed "$seed" --levels "$1" --data-dir "$work/data$1" > "$work/out$1" 2> "$work/err$1" \
-    || { echo "soak: the $1-level run failed:" >&2; tail -n 30 "$work/err$1" >&2; exit 1; }
+  timeout "$limit" dotnet "$game" --headless --autoplay --seed "$seed" --levels "$1" --data-dir "$work/data$1" > "$work/out$1" 2> "$work/err$1" \
+    || { echo "soak: the $1-level run failed or ran past ${limit} s after $(grep -c level_end "$work/out$1") results:" >&2; tail -n 30 "$work/err$1" >&2; exit 1; }
 }
 run 20
 run 200
