@@ -48,6 +48,15 @@ public sealed class Food : Component
     /// <summary>Force of the push towards the base on delivery, per second of physics step.</summary>
     public float pushForce = 100f;
 
+    /// <summary>
+    /// Height below every level's death trigger, units: an item found lower has left the arena even if the
+    /// trigger never reported it (an item squeezed through a wall or the floor can miss it), and a lost current
+    /// item would leave the level with nothing to deliver.
+    /// </summary>
+    public float fallOutHeight = -10f;
+
+    private bool lost;
+
     protected override void Awake()
     {
         GameData = Scene.Instance<GameData>()!;
@@ -90,6 +99,10 @@ public sealed class Food : Component
         if (IsAttached)
         {
             KeepCarryHeight();
+        }
+        else if (!lost && Object.Position.Y < fallOutHeight)
+        {
+            FellOut();
         }
     }
 
@@ -319,7 +332,7 @@ public sealed class Food : Component
     public void FellOut()
     {
         LevelData? level = GameData.LevelData;
-        if (level == null)
+        if (level == null || lost)
         {
             return;
         }
@@ -334,6 +347,7 @@ public sealed class Food : Component
             UnattachFood();
             level.SpawnNextFood();
         }
+        lost = true;
         Scene.Destroy(Object, 3f);
     }
 }

@@ -53,6 +53,18 @@ public sealed class ContestedItemTests
     }
 
     [Fact]
+    public void An_item_that_slips_past_the_death_trigger_is_still_replaced()
+    {
+        using TestGame game = TestGame.Start();
+        Food item = CurrentItem(game);
+        // Below the trigger volume without ever passing through it, as an item squeezed through the floor ends up.
+        item.Object.Position = new Vector3(0f, item.fallOutHeight - 5f, 0f);
+        game.RunUntil(() => game.Level.currentFood != item && game.Level.currentFood != null, 4f);
+        game.RunUntil(() => item.Object.IsDestroyed, 4f);
+        Assert.Equal(0, game.Data.PlayerFood + game.Data.OpponentFood);
+    }
+
+    [Fact]
     public void A_delivered_item_knocked_off_its_base_is_only_destroyed()
     {
         using TestGame game = TestGame.Start(null, [("levels_config", "null")]);
