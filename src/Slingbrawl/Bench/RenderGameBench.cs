@@ -29,6 +29,7 @@ public static class RenderGameBench
         var bare = new double[frames];
         RenderStats stats = default;
         var list = new DrawList();
+        string passes = "";
         try
         {
             using var renderer = new Renderer(contentDir);
@@ -62,6 +63,7 @@ public static class RenderGameBench
                     bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 }
             }
+            passes = ProfilePasses(scene, list, renderer, box, frames / 2);
         }
         finally
         {
@@ -70,6 +72,36 @@ public static class RenderGameBench
         double g50 = GameBench.P(game, 50), b50 = GameBench.P(bare, 50);
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"bench\":\"render\",\"stickmen\":{crowd.Stickmen},\"frame_ms_p50\":{g50:0.###},\"frame_ms_p99\":{GameBench.P(game, 99):0.###},"
-            + $"\"bare_ms_p50\":{b50:0.###},\"ratio\":{g50 / b50:0.###},\"draw_calls\":{stats.DrawCalls},\"triangles\":{stats.Triangles}}}");
+            + $"\"bare_ms_p50\":{b50:0.###},\"ratio\":{g50 / b50:0.###},\"draw_calls\":{stats.DrawCalls},\"triangles\":{stats.Triangles},"
+            + $"\"passes_ms\":{{{passes}}}}}");
+    }
+
+    // Game frames again with the renderer waiting for the GPU after every pass: slower overall, but each
+    // pass's share of the frame shows. Averages per frame, in milliseconds.
+    private static string ProfilePasses(Scene scene, DrawList list, Renderer renderer, Letterbox box, int frames)
+    {
+        PassTimer timer = renderer.Timer;
+        timer.Enabled = true;
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Input.PollSource(scene);
+            scene.Step(1f / 60f, s =>
+            {
+                s.CollectDraw(list);
+                Raylib.BeginDrawing();
+                renderer.Draw(list, box);
+                timer.Start();
+                Raylib.EndDrawing();
+                timer.Mark(PassTimer.Present);
+            });
+            scene.Input.ClearKeys();
+        }
+        timer.Enabled = false;
+        var sb = new System.Text.StringBuilder();
+        for (int p = 0; p < PassTimer.Names.Length; p++)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"{(p > 0 ? "," : "")}\"{PassTimer.Names[p]}\":{timer.Totals[p] / frames:0.###}");
+        }
+        return sb.ToString();
     }
 }

@@ -6,7 +6,7 @@ namespace Slingbrawl.Rendering;
 
 /// <summary>
 /// The 3D meshes of a frame: frustum culling, one instanced draw per mesh for the opaque ones, the inverted-hull
-/// outlines, then the transparent ones back to front with depth writes off.
+/// outlines, then (<see cref="DrawTransparent"/>) the transparent ones back to front with depth writes off.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -61,7 +61,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Meshes culled by the frustum in the last draw.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(DrawList list, in Matrix4x4 viewProj, in Matrix4x4 proj, Vector3 eye, Vector3 forward, RenderSettings rs, bool bare)
+    public void DrawOpaque(DrawList list, in Matrix4x4 viewProj, in Matrix4x4 proj, Vector3 eye, Vector3 forward, RenderSettings rs, bool bare)
     {
         Triangles = 0;
         DrawCalls = 0;
@@ -113,9 +113,19 @@ internal sealed unsafe class MeshPass : IDisposable
             Draw(m, 0, m.Outlined.Count);
         }
         Rlgl.SetCullFace(CullFront);
+        Rlgl.DisableShader();
+    }
 
+    /// <summary>
+    /// The transparent meshes collected by the last <see cref="DrawOpaque"/>, back to front; ends the pass. Split
+    /// off so the sky can go in between, where the depth buffer already hides most of it.
+    /// </summary>
+    public void DrawTransparent()
+    {
         if (runCount > 0)
         {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
             Rlgl.EnableShader(lit.Id);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < runCount; i++)

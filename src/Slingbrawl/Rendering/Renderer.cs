@@ -8,8 +8,8 @@ using RColor = Raylib_cs.Color;
 namespace Slingbrawl.Rendering;
 
 /// <summary>
-/// Draws a <see cref="DrawList"/> with raylib: the sky in the letterbox, the lit and outlined meshes
-/// (instanced per mesh), transparent meshes, line ribbons and 3D text, then the UI on top.
+/// Draws a <see cref="DrawList"/> with raylib: the lit and outlined meshes (instanced per mesh), the sky behind
+/// them, transparent meshes, line ribbons and 3D text, then the UI on top.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -25,10 +25,13 @@ public sealed class Renderer : IDisposable
     {
         text = new TextPainter(Path.Combine(contentDir, "fonts", "DejaVuSans-Bold.ttf"));
         overlay = new WorldOverlay(text);
-        ui = new UIPainter(text);
+        ui = new UIPainter(text, Timer);
     }
 
     public RenderStats LastStats { get; private set; }
+
+    /// <summary>Per-pass timing for the render benchmark; off unless enabled.</summary>
+    internal PassTimer Timer { get; } = new();
 
     public void Draw(DrawList list, Letterbox box)
     {
@@ -41,20 +44,27 @@ public sealed class Renderer : IDisposable
             view = cam.ViewMatrix;
             proj = GlPerspective(cam);
         }
-        SkyPainter.Draw(list.Settings, box, cam != null ? view * proj : null);
-        Rlgl.DrawRenderBatchActive();
+        Timer.Start();
         if (cam != null)
         {
             Begin3D(box, view, proj);
-            meshes.Draw(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: false);
+            meshes.DrawOpaque(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: false);
+            Timer.Mark(PassTimer.Meshes);
+            SkyPainter.DrawBehind(list.Settings, view, proj);
+            Timer.Mark(PassTimer.Sky);
+            meshes.DrawTransparent();
+            Timer.Mark(PassTimer.Meshes);
             overlay.DrawLines(list, cam.Object.Position);
             Rlgl.DrawRenderBatchActive();
+            Timer.Mark(PassTimer.Lines);
             overlay.DrawTexts(list, cam);
+            Timer.Mark(PassTimer.Texts3D);
             End3D();
             LastStats = new RenderStats(meshes.Triangles + overlay.LineTriangles, meshes.DrawCalls, meshes.Culled);
         }
         else
         {
+            SkyPainter.Draw(list.Settings, box);
             LastStats = default;
         }
         ui.Draw(list.UI, box);
@@ -75,7 +85,8 @@ public sealed class Renderer : IDisposable
         }
         Matrix4x4 view = cam.ViewMatrix, proj = GlPerspective(cam);
         Begin3D(box, view, proj);
-        meshes.Draw(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: true);
+        meshes.DrawOpaque(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: true);
+        meshes.DrawTransparent();
         End3D();
         Rlgl.EnableBackfaceCulling();
         LastStats = new RenderStats(meshes.Triangles, meshes.DrawCalls, 0);
