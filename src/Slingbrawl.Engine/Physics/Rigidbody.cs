@@ -120,6 +120,27 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World axes the body may not move along or turn about.</summary>
+    /// <summary>
+    /// Whether the physics may put the body to sleep when it rests. A body that must keep answering touches from
+    /// bodies moved by their transforms (a contested item among walking stickmen) can opt out.
+    /// </summary>
+    public bool CanSleep
+    {
+        get => canSleep;
+        set
+        {
+            canSleep = value;
+            if (Body != null)
+            {
+                Body.DeactivationTime = value ? DefaultDeactivationTime : TimeSpan.MaxValue;
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    private static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
+    private bool canSleep = true;
+
     public RigidbodyConstraints Constraints
     {
         get => constraints;
@@ -353,6 +374,7 @@ public sealed class Rigidbody : Component
         b.EnableCcd = continuousCollision;
         b.Friction = friction;
         b.Restitution = restitution;
+        b.DeactivationTime = canSleep ? DefaultDeactivationTime : TimeSpan.MaxValue;
         DampingStep = -1f;
     }
 

@@ -66,6 +66,11 @@ public sealed class Food : Component
         }
         startScale = Object.LocalScale;
         rigidbody = GetComponent<Rigidbody>();
+        if (rigidbody != null)
+        {
+            // Asleep, a dropped item hangs where its carrier let go and never meets the stickmen walking into it.
+            rigidbody.CanSleep = false;
+        }
         collider = colliderObject?.GetComponent<Collider>() ?? GetComponent<Collider>();
         StartSpeedLimit();
         // A carving obstacle on the item itself would move with every wobble; the separate one is used.
