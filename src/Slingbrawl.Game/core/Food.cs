@@ -55,6 +55,12 @@ public sealed class Food : Component
     /// </summary>
     public float fallOutHeight = -10f;
 
+    /// <summary>
+    /// Height above which a loose item has left the arena upwards (a blast can fling it higher than its speed limit
+    /// lets it come back from in any reasonable time); it is replaced like one that fell out. World units.
+    /// </summary>
+    public float flyOutHeight = 40f;
+
     private bool lost;
 
     protected override void Awake()
@@ -105,7 +111,7 @@ public sealed class Food : Component
         {
             KeepCarryHeight();
         }
-        else if (!lost && Object.Position.Y < fallOutHeight)
+        else if (!lost && (Object.Position.Y < fallOutHeight || Object.Position.Y > flyOutHeight))
         {
             FellOut();
         }
@@ -290,6 +296,7 @@ public sealed class Food : Component
         }
         if (rigidbody != null)
         {
+            rigidbody.CanSleep = true; // on the plate for good: nobody needs to touch it any more
             rigidbody.IsKinematic = false;
             rigidbody.AngularDrag = 100f;
             rigidbody.Mass = 1000f;

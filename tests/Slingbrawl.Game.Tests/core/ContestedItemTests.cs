@@ -52,13 +52,15 @@ public sealed class ContestedItemTests
         Assert.Equal(0, game.Data.PlayerFood + game.Data.OpponentFood);
     }
 
-    [Fact]
-    public void An_item_that_slips_past_the_death_trigger_is_still_replaced()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_item_that_leaves_the_arena_without_meeting_the_death_trigger_is_still_replaced(bool upwards)
     {
         using TestGame game = TestGame.Start();
         Food item = CurrentItem(game);
-        // Below the trigger volume without ever passing through it, as an item squeezed through the floor ends up.
-        item.Object.Position = new Vector3(0f, item.fallOutHeight - 5f, 0f);
+        // Past the arena without ever passing through the trigger volume: squeezed through the floor, or flung high.
+        item.Object.Position = new Vector3(0f, upwards ? item.flyOutHeight + 5f : item.fallOutHeight - 5f, 0f);
         game.RunUntil(() => game.Level.currentFood != item && game.Level.currentFood != null, 4f);
         game.RunUntil(() => item.Object.IsDestroyed, 4f);
         Assert.Equal(0, game.Data.PlayerFood + game.Data.OpponentFood);
