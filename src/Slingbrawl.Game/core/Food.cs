@@ -61,7 +61,30 @@ public sealed class Food : Component
     /// </summary>
     public float flyOutHeight = 40f;
 
+    /// <summary>
+    /// Height of a resting item's centre above the nearest walkable ground beyond which no stickman can run into it
+    /// (a blast can land it on a pillar or a wall top), units.
+    /// </summary>
+    public float reachHeight = 2f;
+
+    /// <summary>Seconds a loose item may rest out of every stickman's reach before it is nudged down.</summary>
+    public float outOfReachSeconds = 3f;
+
+    /// <summary>Speed of the nudge towards the nearest walkable ground, units per second.</summary>
+    public float nudgeSpeed = 2f;
+
+    /// <summary>Nudges that fail to bring the item within reach before it is replaced like one that fell out.</summary>
+    public int nudgesBeforeReplace = 3;
+
+    private const float ReachCheckInterval = 0.25f;
+    private const float RestingSpeed = 0.5f;
+    private float reachCheckTimer;
+    private float outOfReachTime;
+    private int nudges;
     private bool lost;
+
+    /// <summary>Laid down on a base for good.</summary>
+    public bool IsDelivered { get; private set; }
 
     protected override void Awake()
     {
@@ -115,6 +138,58 @@ public sealed class Food : Component
         {
             FellOut();
         }
+        else if (!lost)
+        {
+            WatchReach();
+        }
+    }
+
+    // An item resting where nobody can run into it would leave the level without an end: a few times a second the
+    // current item checks that walkable ground lies just below it, nudges itself off towards that ground after
+    // resting out of reach for a while, and is replaced when the nudges do not help.
+    private void WatchReach()
+    {
+        reachCheckTimer += Time.DeltaTime;
+        if (reachCheckTimer < ReachCheckInterval)
+        {
+            return;
+        }
+        float elapsed = reachCheckTimer;
+        reachCheckTimer = 0f;
+        LevelData? level = GameData.LevelData;
+        var navigation = NavigationSystem.For(Scene);
+        if (level?.currentFood != this || IsDelivered || isScaling || rigidbody == null || !navigation.IsBaked
+            || GameData.WhoWin != WhoWin.None
+            || rigidbody.Velocity.Length() > RestingSpeed)
+        {
+            outOfReachTime = 0f;
+            return;
+        }
+        Vector3 p = Object.Position;
+        bool hasGround = navigation.SamplePosition(p, reachHeight + 4f, out NavMeshHit ground);
+        if (hasGround && p.Y - ground.Position.Y <= reachHeight)
+        {
+            outOfReachTime = 0f;
+            nudges = 0;
+            return;
+        }
+        outOfReachTime += elapsed;
+        if (outOfReachTime < outOfReachSeconds)
+        {
+            return;
+        }
+        outOfReachTime = 0f;
+        Vector3 away = hasGround ? MathUtil.Flat(ground.Position - p) : Vector3.Zero;
+        if (nudges >= nudgesBeforeReplace || away.LengthSquared() < 1e-6f)
+        {
+            Log.Info($"item {Object.Name} out of reach at {p}: replaced");
+            FellOut();
+            return;
+        }
+        nudges++;
+        Log.Info($"item {Object.Name} out of reach at {p}: nudged");
+        rigidbody.WakeUp();
+        rigidbody.Velocity = Vector3.Normalize(away) * nudgeSpeed;
     }
 
     private void StartSpeedLimit()
@@ -285,6 +360,7 @@ public sealed class Food : Component
     public void FinalUnattach()
     {
         UnattachFood();
+        IsDelivered = true;
         StopAllSequences();
         StartSpeedLimit();
         isScaling = false;

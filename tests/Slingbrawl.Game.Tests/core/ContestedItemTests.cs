@@ -67,6 +67,24 @@ public sealed class ContestedItemTests
     }
 
     [Fact]
+    public void An_item_landed_on_a_pillar_top_is_nudged_back_within_reach()
+    {
+        // Pillars: a blast can land the item on a pillar, 2.5 units up, where no stickman can run into it.
+        using TestGame game = TestGame.Start("{\"dataVersion\":2,\"level\":9}");
+        Assert.Equal("Pillars", game.Level.TemplateName);
+        game.Core.StartGame();
+        game.RunUntil(() => game.Level.currentFood != null, 10f);
+        Food item = game.Level.currentFood!;
+        game.RunSeconds(1f);
+        item.Object.Position = game.Level.Object.Position + new Vector3(-1.5f, 3.2f, -5.5f);
+        item.rigidbody!.Velocity = Vector3.Zero;
+        game.RunSeconds(1f);
+        Assert.True(item.Object.Position.Y > 2.5f, "the pillar top holds the item up");
+        game.RunUntil(() => item.Object.Position.Y < 1f, item.outOfReachSeconds + 3f);
+        Assert.Same(item, game.Level.currentFood);
+    }
+
+    [Fact]
     public void A_delivered_item_knocked_off_its_base_is_only_destroyed()
     {
         using TestGame game = TestGame.Start(null, [("levels_config", "null")]);
