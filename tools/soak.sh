@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Soak: 200 autoplayed levels headless. Fails on an unhandled error, a run that does not reach its level count,
 # a level without a result, or a managed heap after level 200 more than 10 % above the heap after level 20.
+# The heaps compared are the exit line's retained_bytes: the heap once the game is torn down, so a leak shows
+# and the crowd the last level happened to hold does not (that one is heap_bytes, printed alongside).
 # The same seed replays the same game, so the 20-level run is the first tenth of the 200-level run.
 #   tools/soak.sh [SEED]
 set -euo pipefail
@@ -24,10 +26,11 @@ count=$(grep -c '"event":"level_end"' "$work/out200" || true)
 if grep '"event":"level_end"' "$work/out200" | grep -qv -E '"result":"(Player|Opponent)"'; then
   echo "soak: a level ended without a result" >&2; exit 1
 fi
-heap() { grep '"event":"exit"' "$1" | sed -E 's/.*"heap_bytes":([0-9]+).*/\1/'; }
-h20=$(heap "$work/out20"); h200=$(heap "$work/out200")
+exitfield() { grep '"event":"exit"' "$1" | sed -E "s/.*\"$2\":([0-9]+).*/\1/"; }
+h20=$(exitfield "$work/out20" retained_bytes); h200=$(exitfield "$work/out200" retained_bytes)
 wins=$(grep -c '"result":"Player"' "$work/out200" || true)
-echo "soak: 200 levels, $wins won by the player; heap after 20 levels $h20 bytes, after 200 levels $h200 bytes"
+echo "soak: 200 levels, $wins won by the player; live heap at exit $(exitfield "$work/out20" heap_bytes) and $(exitfield "$work/out200" heap_bytes) bytes"
+echo "soak: retained heap after 20 levels $h20 bytes, after 200 levels $h200 bytes"
 python3 - "$h20" "$h200" <<'PY'
 import sys
 h20, h200 = int(sys.argv[1]), int(sys.argv[2])

@@ -6,6 +6,10 @@ public sealed class SilentAudioOutput : IAudioOutput
     private int nextVoice;
     private readonly Dictionary<int, PlayedSound> active = [];
 
+    /// <summary>Sounds kept in the history; a long headless session would otherwise hold every sound it played.</summary>
+    public const int HistoryCapacity = 1024;
+
+    /// <summary>The recent sounds started (at least the last <see cref="HistoryCapacity"/>), oldest first.</summary>
     public List<PlayedSound> Played { get; } = [];
 
     public IReadOnlyCollection<PlayedSound> Active => active.Values;
@@ -13,6 +17,10 @@ public sealed class SilentAudioOutput : IAudioOutput
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         var s = new PlayedSound(++nextVoice, clip.Name, volume, pan, pitch, loop);
+        if (Played.Count >= 2 * HistoryCapacity)
+        {
+            Played.RemoveRange(0, Played.Count - HistoryCapacity);
+        }
         Played.Add(s);
         active[s.Voice] = s;
         return s.Voice;

@@ -749,4 +749,14 @@ public sealed class Scene
         ProcessDestroys();
         instanceCache.Clear();
     }
+
+    /// <summary>
+    /// Ends the scene: every object is destroyed and the systems (physics world, navigation surface, audio) are
+    /// let go with their pools. What stays reachable afterwards outlives scenes, which is what a leak check wants.
+    /// </summary>
+    public void Close()
+    {
+        Clear();
+        systems.Clear();
+    }
 }

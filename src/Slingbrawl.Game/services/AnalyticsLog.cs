@@ -21,7 +21,10 @@ public sealed class AnalyticsLog
         clock = gameClock;
     }
 
-    /// <summary>Every line written in this run, oldest first.</summary>
+    /// <summary>Lines kept in memory; a long session would otherwise hold every event it ever sent.</summary>
+    public const int MemoryCapacity = 1024;
+
+    /// <summary>The recent lines written in this run (at least the last <see cref="MemoryCapacity"/>), oldest first.</summary>
     public List<string> Lines { get; } = [];
 
     /// <summary>Writes one event; <paramref name="fields"/> are name and value pairs (string, number or bool).</summary>
@@ -64,6 +67,10 @@ public sealed class AnalyticsLog
             w.WriteEndObject();
         }
         string line = Encoding.UTF8.GetString(buffer.ToArray());
+        if (Lines.Count >= 2 * MemoryCapacity)
+        {
+            Lines.RemoveRange(0, Lines.Count - MemoryCapacity);
+        }
         Lines.Add(line);
         if (path != null)
         {

@@ -23,12 +23,12 @@ public static class StickmanTemplates
     /// <summary>Registers the three templates; <paramref name="clips"/> may be null for figures without animation.</summary>
     public static void Register(Scene scene, AnimationLibrary? clips)
     {
-        PhysicsSystem physics = PhysicsSystem.For(scene);
-        StickmanLayers.Configure(physics);
+        // The world is looked up at each build rather than captured, so the templates never keep a closed scene's world alive.
+        StickmanLayers.Configure(PhysicsSystem.For(scene));
         AnimatorController? controller = clips == null ? null : StickmanController.Create(clips);
-        scene.Assets.RegisterTemplate(PlayerPath, () => Build(physics, controller, isFriend: true, isClone: false));
-        scene.Assets.RegisterTemplate(OpponentPath, () => Build(physics, controller, isFriend: false, isClone: false));
-        scene.Assets.RegisterTemplate(ClonePath, () => Build(physics, controller, isFriend: true, isClone: true));
+        scene.Assets.RegisterTemplate(PlayerPath, () => Build(PhysicsSystem.For(scene), controller, isFriend: true, isClone: false));
+        scene.Assets.RegisterTemplate(OpponentPath, () => Build(PhysicsSystem.For(scene), controller, isFriend: false, isClone: false));
+        scene.Assets.RegisterTemplate(ClonePath, () => Build(PhysicsSystem.For(scene), controller, isFriend: true, isClone: true));
     }
 
     /// <summary>One detached stickman tree.</summary>

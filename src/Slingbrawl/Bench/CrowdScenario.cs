@@ -57,7 +57,7 @@ public sealed class CrowdScenario
     }
 
     /// <summary>Steps fixed 1/60 s frames until the arena holds the target crowd or the game time runs out.</summary>
-    public void Fill(double maxGameSeconds = 240)
+    public void Fill(double maxGameSeconds = 900)
     {
         while (Stickmen < TargetStickmen && Scene.Time.Time < maxGameSeconds)
         {

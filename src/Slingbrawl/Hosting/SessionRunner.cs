@@ -56,13 +56,20 @@ public sealed class SessionRunner
         stdout.Flush();
     }
 
-    /// <summary>The closing line; heap_bytes is the managed heap after a full collection, for leak checks across runs.</summary>
+    /// <summary>
+    /// The closing line; it ends the scene. heap_bytes is the managed heap after a full collection with the game
+    /// still standing; retained_bytes is the heap once the scene is closed, which is what a leak across levels
+    /// grows, whatever crowd the last level held and however large the physics pools grew at its busiest.
+    /// </summary>
     public void WriteExitLine()
     {
         double wallSeconds = wall.Elapsed.TotalSeconds;
+        double gameSeconds = Scene.Time.Time;
         long heap = GC.GetTotalMemory(forceFullCollection: true);
+        Scene.Close();
+        long retained = GC.GetTotalMemory(forceFullCollection: true);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"event\":\"exit\",\"frames\":{Frames},\"game_seconds\":{Scene.Time.Time:0.0##},\"wall_seconds\":{wallSeconds:0.0##},\"heap_bytes\":{heap}}}"));
+            $"{{\"event\":\"exit\",\"frames\":{Frames},\"game_seconds\":{gameSeconds:0.0##},\"wall_seconds\":{wallSeconds:0.0##},\"heap_bytes\":{heap},\"retained_bytes\":{retained}}}"));
         stdout.Flush();
     }
 }

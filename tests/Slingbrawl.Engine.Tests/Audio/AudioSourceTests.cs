@@ -129,4 +129,20 @@ public class AudioSourceTests
         Assert.False(src.IsPlaying);
         Assert.Empty(output.Active);
     }
+
+    [Fact]
+    public void The_silent_output_keeps_a_bounded_history_of_what_it_played()
+    {
+        // A long headless session plays sounds for hours; the history must not hold all of them.
+        var output = new SilentAudioOutput();
+        AudioClip clip = Beep(0.1f);
+        int total = (3 * SilentAudioOutput.HistoryCapacity) + 7;
+        for (int i = 0; i < total; i++)
+        {
+            output.Stop(output.Play(clip, 1f, 0f, 1f, loop: false));
+        }
+        Assert.InRange(output.Played.Count, SilentAudioOutput.HistoryCapacity, 2 * SilentAudioOutput.HistoryCapacity);
+        Assert.Equal(total, output.Played[^1].Voice);
+        Assert.Empty(output.Active);
+    }
 }
