@@ -17,11 +17,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         var s = new PlayedSound(++nextVoice, clip.Name, volume, pan, pitch, loop);
-        if (Played.Count >= 2 * HistoryCapacity)
-        {
-            Played.RemoveRange(0, Played.Count - HistoryCapacity);
-        }
-        Played.Add(s);
+        Played.AddRecent(s, HistoryCapacity);
         active[s.Voice] = s;
         return s.Voice;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
 
@@ -67,11 +68,7 @@ public sealed class AnalyticsLog
             w.WriteEndObject();
         }
         string line = Encoding.UTF8.GetString(buffer.ToArray());
-        if (Lines.Count >= 2 * MemoryCapacity)
-        {
-            Lines.RemoveRange(0, Lines.Count - MemoryCapacity);
-        }
-        Lines.Add(line);
+        Lines.AddRecent(line, MemoryCapacity);
         if (path != null)
         {
             try

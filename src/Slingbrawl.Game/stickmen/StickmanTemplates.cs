@@ -23,12 +23,13 @@ public static class StickmanTemplates
     /// <summary>Registers the three templates; <paramref name="clips"/> may be null for figures without animation.</summary>
     public static void Register(Scene scene, AnimationLibrary? clips)
     {
-        // The world is looked up at each build rather than captured, so the templates never keep a closed scene's world alive.
         StickmanLayers.Configure(PhysicsSystem.For(scene));
         AnimatorController? controller = clips == null ? null : StickmanController.Create(clips);
-        scene.Assets.RegisterTemplate(PlayerPath, () => Build(PhysicsSystem.For(scene), controller, isFriend: true, isClone: false));
-        scene.Assets.RegisterTemplate(OpponentPath, () => Build(PhysicsSystem.For(scene), controller, isFriend: false, isClone: false));
-        scene.Assets.RegisterTemplate(ClonePath, () => Build(PhysicsSystem.For(scene), controller, isFriend: true, isClone: true));
+        // The world is looked up at each build rather than captured, so the templates never keep a closed scene's world alive.
+        SceneObject Make(bool isFriend, bool isClone) => Build(PhysicsSystem.For(scene), controller, isFriend, isClone);
+        scene.Assets.RegisterTemplate(PlayerPath, () => Make(isFriend: true, isClone: false));
+        scene.Assets.RegisterTemplate(OpponentPath, () => Make(isFriend: false, isClone: false));
+        scene.Assets.RegisterTemplate(ClonePath, () => Make(isFriend: true, isClone: true));
     }
 
     /// <summary>One detached stickman tree.</summary>
