@@ -179,7 +179,13 @@ public sealed class Food : Component
             return;
         }
         outOfReachTime = 0f;
+        // Towards the nearest walkable ground; with that straight below (a pile of bodies or boxes) or none near,
+        // towards the item spawner in the middle of the arena.
         Vector3 away = hasGround ? MathUtil.Flat(ground.Position - p) : Vector3.Zero;
+        if (away.LengthSquared() < 1e-6f && level.FoodSpawner != null)
+        {
+            away = MathUtil.Flat(level.FoodSpawner.Object.Position - p);
+        }
         if (nudges >= nudgesBeforeReplace || away.LengthSquared() < 1e-6f)
         {
             Log.Info($"item {Object.Name} out of reach at {p}: replaced");
