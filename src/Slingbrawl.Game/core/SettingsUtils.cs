@@ -24,6 +24,9 @@ public static class SettingsUtils
     /// <summary>The record under <paramref name="dataKey"/>, or null when there is no readable file.</summary>
     public static T? Load<T>(string dataKey, JsonTypeInfo<T> type) where T : class => Services.Records.Load(dataKey, type);
 
+    /// <summary>The record under <paramref name="dataKey"/> as <paramref name="read"/> salvages it, or null.</summary>
+    public static T? Load<T>(string dataKey, RecordReader<T> read) where T : class => Services.Records.Load(dataKey, read);
+
     /// <summary>Path of a record's file, for logs and tests.</summary>
     public static string PathOf(string dataKey) => Services.Records.PathOf(dataKey);
 

@@ -15,7 +15,7 @@ public sealed class GameServices : SceneSystem
     {
         DataDirectory = dataDirectory;
         Records = new RecordStore(dataDirectory);
-        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName));
+        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Records.Notice);
         Analytics = new AnalyticsLog(dataDirectory, () => scene.Time.Time);
         LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay);
         Pellit = new PellitImp(this);

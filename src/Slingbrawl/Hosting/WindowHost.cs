@@ -117,7 +117,15 @@ public static partial class WindowHost
     internal static void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {

@@ -91,7 +91,7 @@ public sealed class StartupTests
             RemoteGameConfig c = RemoteConfigLoader.Build("{}", dir, [new("shop_enabled", "0"), new("power_up_timer", "2.5"), new("new_colors", "x")]);
             Assert.Equal((0, 0, 2.5f, 1, 1, "{}"), (c.enable_map, c.shop_enabled, c.power_up_timer, c.meta_enabled, c.new_colors, c.levels_config));
             Assert.True(log.Contains("no_such_switch"));
-            Assert.True(log.Contains("'meta_enabled' has a value of the wrong type"));
+            Assert.True(log.Contains("meta_enabled: \"yes\" is not a whole number"));
         }
         finally
         {
