@@ -6,12 +6,13 @@ namespace Slingbrawl.Engine;
 /// <summary>
 /// The members of a JSON object document, read one at a time so that damage costs only what it touches: a
 /// document cut off or broken part-way still gives every member before the break, invalid UTF-8 reads as
-/// U+FFFD, and a member given twice keeps its last value. What was wrong is listed in <see cref="Problems"/>;
-/// the values themselves are the reader's to check (see <see cref="JsonValues"/>).
+/// U+FFFD, NaN and Infinity read as strings, and a member given twice keeps its last value. What was wrong
+/// with the text is listed in <see cref="Problems"/>; the values are the reader's to check (see <see cref="JsonValues"/>).
 /// </summary>
 public sealed class JsonMembers
 {
-    private static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // Deep enough that a deeply nested value costs only its own member; the reader keeps no stack per level.
+    private static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 1024 };
 
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     private readonly List<string> names = [];
@@ -38,13 +39,66 @@ public sealed class JsonMembers
         byte[]? cleaned = null;
         if (!System.Text.Unicode.Utf8.IsValid(utf8))
         {
-            // Decoding replaces each bad sequence with U+FFFD, so the damage stays inside the string it hit.
+            // Decoding replaces each bad sequence with U+FFFD, so the damage stays inside the string it hit,
+            // which then reads as a wrong value (see JsonValues.Text).
             cleaned = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8));
-            doc.Problems.Add("the text is not valid UTF-8");
         }
-        doc.ReadObject(cleaned ?? utf8);
+        doc.ReadObject(QuoteNonFinite(cleaned ?? utf8.ToArray()));
         return doc;
     }
+
+    // NaN and Infinity are not JSON, but other tools write them; as strings they cost only their own member
+    // (they read as a wrong value) instead of stopping the reading there.
+    private static byte[] QuoteNonFinite(byte[] utf8)
+    {
+        List<byte>? copy = null;
+        bool inString = false;
+        for (int i = 0; i < utf8.Length; i++)
+        {
+            byte b = utf8[i];
+            if (inString)
+            {
+                if (b == '\\' && i + 1 < utf8.Length)
+                {
+                    copy?.Add(b);
+                    b = utf8[++i];
+                }
+                else if (b == '"')
+                {
+                    inString = false;
+                }
+            }
+            else if (b == '"')
+            {
+                inString = true;
+            }
+            else if (TokenAt(utf8, i) is int length and > 0)
+            {
+                copy ??= [.. utf8.AsSpan(0, i)];
+                copy.Add((byte)'"');
+                copy.AddRange(utf8.AsSpan(i, length));
+                copy.Add((byte)'"');
+                i += length - 1;
+                continue;
+            }
+            copy?.Add(b);
+        }
+        return copy == null ? utf8 : [.. copy];
+    }
+
+    private static int TokenAt(byte[] utf8, int i)
+    {
+        foreach (byte[] token in NonFinite)
+        {
+            if (utf8.AsSpan(i).StartsWith(token) && (i + token.Length == utf8.Length || !char.IsAsciiLetterOrDigit((char)utf8[i + token.Length])))
+            {
+                return token.Length;
+            }
+        }
+        return 0;
+    }
+
+    private static readonly byte[][] NonFinite = ["-Infinity"u8.ToArray(), "Infinity"u8.ToArray(), "NaN"u8.ToArray()];
 
     private void ReadObject(ReadOnlySpan<byte> utf8)
     {

@@ -20,7 +20,7 @@ public readonly record struct Checked<T>(T Value, string? Problem, bool Usable)
 /// <summary>Checks of single values from JSON documents and the command line, with one-line reasons.</summary>
 public static class JsonValues
 {
-    private const int QuoteLength = 40;
+    private const int QuoteLength = 80;
 
     /// <summary><see cref="Shorten"/> in single quotes.</summary>
     public static string Quote(string text) => "'" + Shorten(text) + "'";
@@ -133,6 +133,16 @@ public static class JsonValues
             ? Finite(d, Quote(text), min, max)
             : Checked<double>.Bad($"{Quote(text)} is not a number");
 
+    /// <summary>A number stored as a float: finite once rounded to one (so float.MaxValue as written, 3.4028235E+38, is fine).</summary>
+    public static Checked<float> Single(JsonElement v) => ToSingle(Number(v, double.MinValue, double.MaxValue), Describe(v));
+
+    public static Checked<float> Single(string text) => ToSingle(Number(text, double.MinValue, double.MaxValue), Quote(text));
+
+    private static Checked<float> ToSingle(Checked<double> c, string shown) =>
+        !c.Fine ? Checked<float>.Bad(c.Problem!)
+        : float.IsFinite((float)c.Value) ? Checked<float>.Good((float)c.Value)
+        : Checked<float>.Bad($"{shown} is too large for a float");
+
     private static Checked<double> Finite(double d, string shown, double min, double max) =>
         !double.IsFinite(d) ? Checked<double>.Bad($"{shown} is not a finite number")
         : d < min ? Checked<double>.Clamped(min, $"{shown} is below {Show(min)}")
@@ -148,6 +158,14 @@ public static class JsonValues
         _ => Checked<bool>.Bad($"{Describe(v)} is not true or false"),
     };
 
-    public static Checked<string> Text(JsonElement v) =>
-        v.ValueKind == JsonValueKind.String ? Checked<string>.Good(v.GetString()!) : Checked<string>.Bad($"{Describe(v)} is not a string");
+    /// <summary>A string; one that held bytes that are not UTF-8 (read as U+FFFD by <see cref="JsonMembers"/>) is refused.</summary>
+    public static Checked<string> Text(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            return Checked<string>.Bad($"{Describe(v)} is not a string");
+        }
+        string s = v.GetString()!;
+        return s.Contains('\uFFFD', StringComparison.Ordinal) ? Checked<string>.Bad($"{Describe(v)} holds bytes that are not UTF-8") : Checked<string>.Good(s);
+    }
 }

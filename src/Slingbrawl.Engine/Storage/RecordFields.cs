@@ -10,10 +10,11 @@ namespace Slingbrawl.Engine;
 public sealed class RecordFields(JsonMembers doc, List<string> problems)
 {
     private readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    private readonly List<string> missing = [];
 
     public int Int(string name, int fallback, int min, int max)
     {
-        if (!Find(name, fallback, out JsonElement v))
+        if (!Find(name, out JsonElement v))
         {
             return fallback;
         }
@@ -25,7 +26,7 @@ public sealed class RecordFields(JsonMembers doc, List<string> problems)
 
     public bool Bool(string name, bool fallback)
     {
-        if (!Find(name, fallback, out JsonElement v))
+        if (!Find(name, out JsonElement v))
         {
             return fallback;
         }
@@ -38,7 +39,7 @@ public sealed class RecordFields(JsonMembers doc, List<string> problems)
     /// <summary>A string field that must pass <paramref name="valid"/>; <paramref name="rule"/> says what that asks.</summary>
     public string Text(string name, string fallback, Func<string, bool> valid, string rule)
     {
-        if (!Find(name, fallback, out JsonElement v))
+        if (!Find(name, out JsonElement v))
         {
             return fallback;
         }
@@ -52,9 +53,13 @@ public sealed class RecordFields(JsonMembers doc, List<string> problems)
         return value;
     }
 
-    /// <summary>Adds a line for every member of the document that no field asked for.</summary>
-    public void DropUnknown()
+    /// <summary>Adds one line for the missing fields and one for every member of the document that no field asked for.</summary>
+    public void Finish()
     {
+        if (missing.Count > 0)
+        {
+            problems.Add($"missing, so at their defaults: {string.Join(", ", missing)}");
+        }
         foreach (string name in doc.Names)
         {
             if (!asked.Contains(name))
@@ -64,14 +69,14 @@ public sealed class RecordFields(JsonMembers doc, List<string> problems)
         }
     }
 
-    private bool Find(string name, object fallback, out JsonElement value)
+    private bool Find(string name, out JsonElement value)
     {
         asked.Add(name);
         if (doc.TryGet(name, out value))
         {
             return true;
         }
-        problems.Add($"{name} is missing; {Show(fallback)} used");
+        missing.Add(name);
         return false;
     }
 

@@ -73,7 +73,7 @@ public sealed class UserData : SecureData
             keyCollectedLevel = f.Int(nameof(keyCollectedLevel), d.keyCollectedLevel, 0, MaxCount),
             storeItemsVersion = f.Int(nameof(storeItemsVersion), d.storeItemsVersion, 0, MaxCount),
         };
-        f.DropUnknown();
+        f.Finish();
         return r;
     }
 

@@ -34,7 +34,7 @@ public sealed class RemoteConfigFaultTests : IDisposable
     [InlineData("enable_map", "", "not a whole number")]
     [InlineData("power_up_timer", "NaN", "not a finite number")]
     [InlineData("power_up_timer", "-Infinity", "not a finite number")]
-    [InlineData("power_up_timer", "1e39", "above")]
+    [InlineData("power_up_timer", "1e39", "too large for a float")]
     [InlineData("upgrade_button_enabled", "7", "above 3")]
     public void A_config_value_that_is_not_finite_or_out_of_range_is_refused_and_the_default_kept(string key, string value, string reason)
     {
