@@ -36,6 +36,7 @@ public sealed class Scene
         Sequences = new SequenceRunner(Time);
         Delayed = new DelayedCalls(Time);
         Assets = assets ?? new AssetStore();
+        Trace = new EventTrace(Time);
         current ??= this;
     }
 
@@ -53,6 +54,9 @@ public sealed class Scene
     public SequenceRunner Sequences { get; }
     public DelayedCalls Delayed { get; }
     public AssetStore Assets { get; }
+
+    /// <summary>The scene's game-event trace; silent and free until a sink is attached.</summary>
+    public EventTrace Trace { get; }
     public InputState Input { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
     public FrameProfile Profile { get; } = new();
@@ -636,6 +640,7 @@ public sealed class Scene
             Time.UnscaledTime += unscaledDelta;
             float scaled = Math.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
             Time.FrameDeltaTime = scaled;
+            Time.FrameClock = Time.Time + scaled;
 
             RunStarts();
 

@@ -275,6 +275,9 @@ public sealed class Food : Component
         IsAttached = true;
         humanoid.AttachedFood = this;
         humanoid.hasFood = true;
+        EventTrace trace = Scene.Trace;
+        trace.Begin("item_picked_up").With("id", trace.Id(this)).With("by", trace.Id(humanoid))
+            .With("side", humanoid.IsFriend ? "player" : "opponent").Emit();
         StopSequence(heightGuard);
         StopSequence(handBlend);
         heightGuard = StartSequence(HeightGuard());

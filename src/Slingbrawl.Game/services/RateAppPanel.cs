@@ -25,10 +25,21 @@ public sealed class RateAppPanel : Component, IDrawable
         GameServices.Of(Scene).LocalSdk.RateAppRequested -= Show;
     }
 
-    public void Show() => IsShowing = true;
+    public void Show()
+    {
+        if (!IsShowing)
+        {
+            Scene.Trace.Begin("panel_opened").With("panel", nameof(RateAppPanel)).Emit();
+        }
+        IsShowing = true;
+    }
 
     public void Answer(bool rate)
     {
+        if (IsShowing)
+        {
+            Scene.Trace.Begin("panel_closed").With("panel", nameof(RateAppPanel)).Emit();
+        }
         IsShowing = false;
         LastAnswer = rate ? "rate" : "later";
         GameServices.Of(Scene).Analytics.Write(LocalPublisherSdk.Service, "rate_app_answer", ("answer", LastAnswer));

@@ -325,6 +325,14 @@ public sealed partial class Humanoid : Component, IStickman
             }
         }
         StartDecisionLoop();
+        TraceStickman("stickman_spawned").With("boss", isBoss).With("clone", isClone).With("at", Object.Position).Emit();
+    }
+
+    /// <summary>Starts a trace event about this stickman: its trace number and its side.</summary>
+    private TraceEvent TraceStickman(string name)
+    {
+        EventTrace trace = Scene.Trace;
+        return trace.Begin(name).With("id", trace.Id(this)).With("side", isFriend ? "player" : "opponent");
     }
 
     private void CollectBones()
