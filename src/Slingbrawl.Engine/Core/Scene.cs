@@ -53,6 +53,9 @@ public sealed class Scene
     public GameRandom Random { get; private set; }
     public SequenceRunner Sequences { get; }
     public DelayedCalls Delayed { get; }
+
+    /// <summary>Changes asked for in contact and trigger callbacks, run after the physics step.</summary>
+    public DeferredChanges Deferred { get; } = new();
     public AssetStore Assets { get; }
 
     /// <summary>The scene's game-event trace; silent and free until a sink is attached.</summary>
@@ -667,6 +670,10 @@ public sealed class Scene
                     {
                         s.PhysicsStep(step);
                     }
+                    if (Deferred.Count > 0)
+                    {
+                        Deferred.Run();
+                    }
                 }
                 finally
                 {
@@ -703,6 +710,10 @@ public sealed class Scene
             foreach (SceneSystem s in systems)
             {
                 s.LateFrame(scaled);
+            }
+            if (Deferred.Count > 0)
+            {
+                Deferred.Run();
             }
             ProcessDestroys();
             long t2 = Stopwatch.GetTimestamp();

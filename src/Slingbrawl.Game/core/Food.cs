@@ -418,7 +418,8 @@ public sealed class Food : Component
     {
         if (other.Object.Tag == GameData.DeathTriggerTag)
         {
-            FellOut();
+            // The next item is created after the step, not while the physics walks its triggers.
+            Scene.Deferred.Defer(this, static f => f.FellOut());
         }
     }
 

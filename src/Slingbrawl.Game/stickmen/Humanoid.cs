@@ -407,20 +407,9 @@ public sealed partial class Humanoid : Component, IStickman
 
     // ---- Per frame ----
 
-    private SceneObject? pendingFoodContact;
-
     protected override void Update()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (pendingFoodContact != null)
-        {
-            SceneObject food = pendingFoodContact;
-            pendingFoodContact = null;
-            if (State == HumanoidState.RunningForFood && IsAlive && !IsHurricane && food.IsAlive())
-            {
-                TryPickUpFood(food);
-            }
-        }
         if (IsAlive)
         {
             if (IsReadyToFight)
@@ -488,9 +477,14 @@ public sealed partial class Humanoid : Component, IStickman
 
     // ---- Contacts ----
 
-    protected override void OnTriggerEnter(ICollider other) => CheckTrigger(other.Object);
+    // A trigger takes the stickman to its seat, scores a delivery or kills it: changes that wait for the step's end.
+    protected override void OnTriggerEnter(ICollider other) => DeferTrigger(other.Object);
 
-    protected override void OnTriggerStay(ICollider other) => CheckTriggerStay(other.Object);
+    protected override void OnTriggerStay(ICollider other) =>
+        Scene.Deferred.Defer(this, other.Object, static (h, o) => h.CheckTriggerStay(o));
+
+    /// <summary>A trigger met inside the physics step (by the stickman or a limb), handled once the step is over.</summary>
+    public void DeferTrigger(SceneObject other) => Scene.Deferred.Defer(this, other, static (h, o) => h.CheckTrigger(o));
 
     protected override void OnContactEnter(Contact contact) => CheckCollision(contact.OtherObject, null);
 
@@ -499,6 +493,10 @@ public sealed partial class Humanoid : Component, IStickman
     /// <summary>A trigger met by the stickman's own collider or one of its limbs.</summary>
     public void CheckTrigger(SceneObject other)
     {
+        if (!other.IsAlive())
+        {
+            return;
+        }
         IStickmanArena? a = Arena;
         if (other.Tag == GameData.SlingshotShootPosTag && State == HumanoidState.RunToSlingshot)
         {
@@ -534,7 +532,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     public void CheckTriggerStay(SceneObject other)
     {
-        if (other.Tag == MyBaseTag && IsPlaying && hasFood && FoodCarrier == this)
+        if (other.IsAlive() && other.Tag == MyBaseTag && IsPlaying && hasFood && FoodCarrier == this)
         {
             CheckIfReadyToThrowFood();
         }
@@ -577,8 +575,14 @@ public sealed partial class Humanoid : Component, IStickman
     {
         if (State == HumanoidState.RunningForFood && other.Tag == GameData.FoodTag && IsAlive && !IsHurricane)
         {
-            // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
-            pendingFoodContact = other;
+            // Taken up after the step: a contact callback must not re-parent bodies of the contact.
+            Scene.Deferred.Defer(this, other, static (h, food) =>
+            {
+                if (h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane && food.IsAlive())
+                {
+                    h.TryPickUpFood(food);
+                }
+            });
         }
     }
 
