@@ -17,6 +17,13 @@ public sealed class RateAppPanel : Component, IDrawable
     {
         Scene.RegisterDrawable(this);
         GameServices.Of(Scene).LocalSdk.RateAppRequested += Show;
+        AutoplayScreens.For(Scene).Register(this, new AutoplayScreen
+        {
+            Name = nameof(RateAppPanel),
+            Order = 30,
+            IsShowing = () => IsShowing,
+            PressAt = () => new Vector2(LaterButton.X + (LaterButton.W / 2f), LaterButton.Y + (LaterButton.H / 2f)),
+        });
     }
 
     protected override void OnDestroy()

@@ -58,6 +58,17 @@ public sealed class UI_Ads : Component
         ui.continueButton = BigButton(ui.panel, "AdsContinueButton", UIText.Get("continue_key"), V(0.5f, 0f), V(0f, 140f), V(600f, 180f), Play, UIIcon.Play);
         ui.continueButton.OnClick += ui.ShowAd;
         ui.tab.SetActive(false);
+        if (root.Scene is { } scene)
+        {
+            // Over play: passed before anything else of the match.
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_Ads),
+                Order = 10,
+                IsShowing = () => ui.tab.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.Press(ui.continueButton),
+            });
+        }
         return ui;
     }
 

@@ -69,6 +69,16 @@ public sealed class UI_Settings : Component
         consent.Object.FindDescendant("Label")!.GetComponent<Text>()!.FontSize = 38f;
         consent.OnClick += ui.GDPR;
         ui.tab.SetActive(false);
+        if (root.Scene is { } scene)
+        {
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_Settings),
+                Order = 20,
+                IsShowing = () => ui.tab.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.Press(ui.closeButton),
+            });
+        }
         return ui;
     }
 
