@@ -538,7 +538,7 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this) || deathCounted)
+        if (a == null || a.Sides.IsDead(this) || deathCounted)
         {
             return;
         }
@@ -553,11 +553,7 @@ public sealed partial class Humanoid
             }
             a.LevelWin();
         }
-        if (!a.Dead.Contains(this))
-        {
-            a.Dead.Add(this);
-            a.SidesChanged();
-        }
+        a.Sides.MarkDead(this);
         if (!isFriend)
         {
             a.AddDeadOpponent();

@@ -146,6 +146,9 @@ public sealed partial class Humanoid : Component, IStickman
     private IStickmanArena? arena;
     private bool initialised;
 
+    /// <summary>Set up on its first activation: registered with its side from then on.</summary>
+    public bool IsSetUp => initialised;
+
     /// <summary>The level this stickman fights in; null while it is not part of one.</summary>
     public IStickmanArena? Arena
     {
@@ -258,8 +261,8 @@ public sealed partial class Humanoid : Component, IStickman
     public int RandomSadAnimIndex => Scene.Random.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
     public int RandomHappyAnimIndex => Scene.Random.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
 
-    private List<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
-    private List<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
+    private IReadOnlyList<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
+    private IReadOnlyList<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
     private bool IsPlaying => Arena?.IsPlaying ?? false;
     private bool IsBossLevel => Arena?.IsBossLevel ?? false;
     private bool HasLevelFood => Arena?.FoodNode != null;
@@ -367,26 +370,11 @@ public sealed partial class Humanoid : Component, IStickman
         {
             return;
         }
-        List<Humanoid> own = OwnList;
-        if (!own.Contains(this))
-        {
-            own.Add(this);
-            a.SidesChanged();
-        }
-        SceneObject? parent = a.StickmanParent(isFriend);
-        if (parent != null && Object.Parent != parent)
-        {
-            Object.SetParent(parent, keepWorld: true);
-        }
+        a.Sides.Join(this);
+        ParentUnderSide();
     }
 
-    private void RemoveFromOwnList()
-    {
-        if (Arena != null && OwnList.Remove(this))
-        {
-            Arena.SidesChanged();
-        }
-    }
+    private void RemoveFromOwnList() => Arena?.Sides.Leave(this);
 
     private void ParentUnderSide()
     {
@@ -584,10 +572,10 @@ public sealed partial class Humanoid : Component, IStickman
             UnattachFood();
         }
         DeathParticle();
-        RemoveFromOwnList();
         isFriend = !isFriend;
         Object.Tag = MyTag;
-        RegisterInOwnList();
+        Arena?.Sides.ChangeSide(this);
+        ParentUnderSide();
         SideChanged?.Invoke();
         SetColorGray(0f);
     }
@@ -602,11 +590,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     protected override void OnDestroy()
     {
-        IStickmanArena? a = arena;
-        if (a != null && (a.Friends.Remove(this) | a.Opponents.Remove(this) | a.Dead.Remove(this)))
-        {
-            a.SidesChanged();
-        }
+        arena?.Sides.Remove(this);
     }
 
     // ---- What the level flow asks of a stickman ----
