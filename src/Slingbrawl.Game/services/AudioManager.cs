@@ -62,7 +62,7 @@ public sealed class AudioManager : Component
             Log.Info("AudioData doesnt contains key = " + key);
             return;
         }
-        AudioClip clip = group.GetNextClip(Scene.Random);
+        AudioClip clip = group.GetNextClip(Scene.CosmeticRandom);
         SoundEmitter? emitter = _pool.Request();
         if (emitter == null)
         {

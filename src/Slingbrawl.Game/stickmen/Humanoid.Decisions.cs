@@ -468,7 +468,7 @@ public sealed partial class Humanoid
         {
             return null;
         }
-        Humanoid pick = enemies[Scene.Random.Range(0, enemies.Count)];
+        Humanoid pick = enemies[Scene.RulesRandom.Range(0, enemies.Count)];
         Humanoid? carrier = a.FoodCarrier;
         return carrier != null && carrier.isFriend != isFriend ? carrier : pick;
     }

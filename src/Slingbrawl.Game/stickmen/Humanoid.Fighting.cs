@@ -65,7 +65,7 @@ public sealed partial class Humanoid
             float p;
             if (isBoss)
             {
-                p = hitPower + Scene.Random.Range(0f, hitPower);
+                p = hitPower + Scene.RulesRandom.Range(0f, hitPower);
             }
             else
             {

@@ -231,7 +231,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             while (bones.Count > 0)
             {
-                int i = Scene.Random.Range(0, bones.Count);
+                int i = Scene.CosmeticRandom.Range(0, bones.Count);
                 if (bones[i].IsAlive())
                 {
                     return bones[i].Position;
@@ -256,10 +256,10 @@ public sealed partial class Humanoid : Component, IStickman
 
     public float DistanceToObjectPosition(SceneObject node) => Vector3.DistanceSquared(RootSkeletonPosition, node.Position);
 
-    public int RandomFightIndex => Scene.Random.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
-    public int RandomFightWeaponIndex => Scene.Random.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
-    public int RandomSadAnimIndex => Scene.Random.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
-    public int RandomHappyAnimIndex => Scene.Random.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
+    public int RandomFightIndex => Scene.RulesRandom.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
+    public int RandomFightWeaponIndex => Scene.RulesRandom.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
+    public int RandomSadAnimIndex => Scene.CosmeticRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
+    public int RandomHappyAnimIndex => Scene.CosmeticRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
 
     private IReadOnlyList<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
     private IReadOnlyList<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
