@@ -121,6 +121,7 @@ public static class Program
             Autoplay = cl.Autoplay,
             Headless = cl.Headless,
             ConfigOverrides = cl.Config,
+            CheckSides = Environment.GetEnvironmentVariable(SideListsCheck.EnvironmentVariable) == "1",
         });
         if (cl.Autoplay)
         {
