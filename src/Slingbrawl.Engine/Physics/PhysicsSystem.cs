@@ -82,6 +82,9 @@ public sealed class PhysicsSystem : SceneSystem
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The ragdoll joints registered now, made or waiting for their bodies (for the benchmarks' mirror world).</summary>
+    internal IReadOnlyList<RagdollJoint> Joints => joints;
+
     /// <summary>Collider pairs touching now.</summary>
     public int ContactCount => pairs.Count;
 
