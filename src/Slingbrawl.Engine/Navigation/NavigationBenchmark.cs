@@ -33,7 +33,7 @@ public static class NavigationBenchmark
             o.AddComponent(new BoxCollider { Size = size });
             o.SetParent(level, keepWorld: true);
         }
-        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 50f), "Floor");
+        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 50f), NavWalkable.FloorTag);
         Block("WallL", new Vector3(-15.5f, 1f, 0f), new Vector3(1f, 2f, 50f));
         Block("WallR", new Vector3(15.5f, 1f, 0f), new Vector3(1f, 2f, 50f));
         for (int i = 0; i < 12; i++)

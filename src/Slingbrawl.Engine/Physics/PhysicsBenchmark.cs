@@ -80,7 +80,7 @@ public static class PhysicsBenchmark
     {
         void Block(string name, Vector3 pos, Vector3 size)
         {
-            var o = new SceneObject(name) { Tag = "Floor", LocalPosition = pos };
+            var o = new SceneObject(name) { Tag = NavWalkable.FloorTag, LocalPosition = pos };
             o.AddComponent(new BoxCollider { Size = size });
             scene.Add(o);
         }

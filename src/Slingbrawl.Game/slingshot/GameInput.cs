@@ -86,7 +86,7 @@ public sealed class GameInput : Component
         Scene.Instance<ObjectTrajectoryPrediction>()?.DrawTrajectory();
         game.ResetSuperHitGain();
         isControlling = true;
-        game.Haptic(AimHaptic.Light);
+        game.Haptic(HapticPattern.LightImpact);
     }
 
     public void TouchStay()
@@ -123,7 +123,7 @@ public sealed class GameInput : Component
         PlayerSlingshot!.StartPushObject();
         isControlling = false;
         moveVector = Vector3.Zero;
-        game.Haptic(AimHaptic.Heavy);
+        game.Haptic(HapticPattern.HeavyImpact);
     }
 
     /// <summary>Pushing forward past the start moves the start along, so a later pull acts at once.</summary>
@@ -134,7 +134,7 @@ public sealed class GameInput : Component
     private void Click()
     {
         GameData?.PlayAudioKey("button_click", Vector3.Zero);
-        GameData?.Haptic(AimHaptic.Medium);
+        GameData?.Haptic(HapticPattern.MediumImpact);
     }
 
     public void StartGameButton()

@@ -465,7 +465,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        a.Haptic(isFriend ? 1 : 2);
+        a.Haptic(isFriend ? HapticPattern.MediumImpact : HapticPattern.HeavyImpact);
         FinalUnattachFood();
         a.FoodOnBase(isFriend);
         RunForFood();
@@ -670,11 +670,11 @@ public sealed partial class Humanoid
         {
             return;
         }
-        bool won = a.WhoWin == 1 ? isFriend : !isFriend;
-        if (a.WhoWin == 0)
+        if (a.WhoWin == WhoWin.None)
         {
             return;
         }
+        bool won = a.WhoWin == WhoWin.Player ? isFriend : !isFriend;
         if (won)
         {
             RunToPlateOnVictory();
@@ -703,7 +703,7 @@ public sealed partial class Humanoid
         ParentUnderSide();
         State = HumanoidState.RunningToPlateOnVictory;
         AgentStoppingDistance = distanceToPlateOnVictory;
-        SceneObject? goal = a.IsBossLevel ? (a.FoodNode ?? Scene.FindWithTag(FoodTag)) : a.HomeBase(isFriend);
+        SceneObject? goal = a.IsBossLevel ? (a.FoodNode ?? Scene.FindWithTag(GameData.FoodTag)) : a.HomeBase(isFriend);
         if (goal == null)
         {
             WinBehavior();

@@ -11,16 +11,6 @@ namespace Slingbrawl.Game;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "Tuning fields and their derived measures share names that other subsystems call (hitPower, HitPower).")]
 public sealed partial class Humanoid : Component, IStickman
 {
-    public const string PlayerTag = "PlayerStickman";
-    public const string OpponentTag = "Opponent";
-    public const string PlayerBaseTag = "PlayerBase";
-    public const string OpponentBaseTag = "OpponentBase";
-    public const string HeadTag = "Head";
-    public const string FloorTag = "Floor";
-    public const string FoodTag = "Food";
-    public const string SeatTag = "SlignshotShootPos";
-    public const string DeathTriggerTag = "DeathTrigger";
-    public const string TrapTriggerTag = "TrapTrigger";
 
     /// <summary>A hip below this height has fallen off the arena.</summary>
     public const float FallOutHeight = -5f;
@@ -223,7 +213,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     /// <summary>Something tagged floor or item lies within reach of the hip.</summary>
     public bool IsOnPlatform => rootSkeletonTransform.IsAlive()
-        && OverlapHasTag(rootSkeletonTransform!.Position, radiusForOverlapSphereToGetUp, FloorTag, FoodTag);
+        && OverlapHasTag(rootSkeletonTransform!.Position, radiusForOverlapSphereToGetUp, GameData.FloorTag, GameData.FoodTag);
 
     public float ReanimationDistance => reanimationDistance * (IsBigSize ? SizeMultCount * 1.75f : 1f);
 
@@ -253,11 +243,11 @@ public sealed partial class Humanoid : Component, IStickman
 
     public SceneObject? HomeBase => Arena?.HomeBase(isFriend);
 
-    public string EnemyTag => isFriend ? OpponentTag : PlayerTag;
+    public string EnemyTag => isFriend ? GameData.OpponentTag : GameData.PlayerStickmanTag;
 
-    public string MyBaseTag => isFriend ? PlayerBaseTag : OpponentBaseTag;
+    public string MyBaseTag => isFriend ? GameData.PlayerBaseTag : GameData.OpponentBaseTag;
 
-    public string MyTag => isFriend ? PlayerTag : OpponentTag;
+    public string MyTag => isFriend ? GameData.PlayerStickmanTag : GameData.OpponentTag;
 
     public float DistanceTo(Humanoid other) => Vector3.Distance(RootSkeletonPosition, other.RootSkeletonPosition);
 
@@ -502,7 +492,7 @@ public sealed partial class Humanoid : Component, IStickman
     public void CheckTrigger(SceneObject other)
     {
         IStickmanArena? a = Arena;
-        if (other.Tag == SeatTag && State == HumanoidState.RunToSlingshot)
+        if (other.Tag == GameData.SlingshotShootPosTag && State == HumanoidState.RunToSlingshot)
         {
             if (a != null && (a.IsPlaying || a.IsStartScreen))
             {
@@ -517,7 +507,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             CheckIfReadyToThrowFood();
         }
-        else if (other.Tag == DeathTriggerTag)
+        else if (other.Tag == GameData.DeathTriggerTag)
         {
             if (IsAlive && !isBoss)
             {
@@ -528,7 +518,7 @@ public sealed partial class Humanoid : Component, IStickman
                 }
             }
         }
-        else if (other.Tag == TrapTriggerTag)
+        else if (other.Tag == GameData.TrapTriggerTag)
         {
             other.GetComponent<IStickmanTrapTrigger>()?.ActivateTrapsBy(this);
         }
@@ -560,16 +550,16 @@ public sealed partial class Humanoid : Component, IStickman
             return;
         }
         string tag = other.Tag;
-        if (tag == FloorTag)
+        if (tag == GameData.FloorTag)
         {
             OnFloorContact();
             return;
         }
-        if (tag == FoodTag && !OnFoodContactEnter(other))
+        if (tag == GameData.FoodTag && !OnFoodContactEnter(other))
         {
             return;
         }
-        if (tag == EnemyTag || tag == HeadTag)
+        if (tag == EnemyTag || tag == GameData.HeadTag)
         {
             OnBodyContact(other);
         }
@@ -577,7 +567,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     public void CheckCollisionStay(SceneObject other)
     {
-        if (State == HumanoidState.RunningForFood && other.Tag == FoodTag && IsAlive && !IsHurricane)
+        if (State == HumanoidState.RunningForFood && other.Tag == GameData.FoodTag && IsAlive && !IsHurricane)
         {
             // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
             pendingFoodContact = other;
