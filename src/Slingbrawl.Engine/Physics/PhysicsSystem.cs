@@ -103,6 +103,7 @@ public sealed class PhysicsSystem : SceneSystem
         // pair on every step, and most overlaps here (triggers, the bones of one ragdoll, layers that never meet) are
         // refused. A collider whose layer, trigger flag or group changes is rebuilt, so its pairs are decided again.
         w.DynamicTree.Filter = treeFilter;
+        PairTable.Shrink(w);
         return w;
     }
 
