@@ -103,7 +103,7 @@ public sealed class PhysicsSystem : SceneSystem
         // pair on every step, and most overlaps here (triggers, the bones of one ragdoll, layers that never meet) are
         // refused. A collider whose layer, trigger flag or group changes is rebuilt, so its pairs are decided again.
         w.DynamicTree.Filter = treeFilter;
-        PairTable.Shrink(w);
+        PairTable.Fit(w);
         return w;
     }
 
@@ -502,6 +502,11 @@ public sealed class PhysicsSystem : SceneSystem
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
         LastWorldStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        if (++stepsSinceFit >= PairTable.CheckEvery)
+        {
+            stepsSinceFit = 0;
+            PairTable.Fit(world);
+        }
         FinishStep(dt);
         DeliverContacts();
         UpdateTriggers();
@@ -655,6 +660,7 @@ public sealed class PhysicsSystem : SceneSystem
     }
 
     private int stepNumber;
+    private int stepsSinceFit;
 
     private void FinishStep(float dt)
     {

@@ -37,7 +37,7 @@ public static class GameBench
         scene.Profile.Take("decisions");
         long decisionTicks = 0;
         double gameStart = scene.Time.Time;
-        double wall = 0, gameSum = 0, bareSum = 0;
+        double wall = 0, gameSum = 0, bareSum = 0, jitter = 0;
         long stickmen = 0, bodies = 0, joints = 0, steps = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -67,12 +67,13 @@ public static class GameBench
             bodies += bare.BodyCount;
             joints += bare.ConstraintCount;
             steps += stepped;
+            jitter += stepped > 0 ? physics.LastWorldStepSeconds * 1000.0 * stepped : 0;
         }
         double simSpeed = (scene.Time.Time - gameStart) / (wall / 1000.0);
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"bench\":\"game\",\"scene\":\"{name}\",\"stickmen\":{stickmen / frames},\"bodies\":{bodies / frames},\"constraints\":{joints / frames},\"frames\":{frames},\"physics_steps\":{steps},"
-            + $"\"frame_ms_p50\":{P(total, 50):0.####},\"frame_ms_p99\":{P(total, 99):0.####},\"bare_ms_p50\":{P(bareMs, 50):0.####},\"bare_ratio\":{gameSum / bareSum:0.###},"
-            + $"\"physics_ms_p50\":{P(physicsMs, 50):0.####},\"navigation_ms_p50\":{P(navigation, 50):0.####},\"decisions_ms_mean\":{FrameProfile.TicksToMs(decisionTicks) / frames:0.####},\"sim_speed\":{simSpeed:0.#}}}");
+            + $"\"frame_ms_p50\":{P(total, 50):0.####},\"frame_ms_p99\":{P(total, 99):0.####},\"bare_ms_p50\":{P(bareMs, 50):0.####},\"frame_ms_mean\":{gameSum / frames:0.####},\"bare_ms_mean\":{bareSum / frames:0.####},\"bare_ratio\":{gameSum / bareSum:0.###},"
+            + $"\"physics_ms_p50\":{P(physicsMs, 50):0.####},\"navigation_ms_p50\":{P(navigation, 50):0.####},\"decisions_ms_mean\":{FrameProfile.TicksToMs(decisionTicks) / frames:0.####},\"sim_speed\":{simSpeed:0.#},\"jitter_ms_mean\":{jitter / frames:0.####},\"pair_slots\":{physics.World.DynamicTree.HashSetInfo.TotalSize},\"pairs\":{physics.World.DynamicTree.HashSetInfo.Count}}}");
     }
 
     internal static double P(double[] values, int percentile)
