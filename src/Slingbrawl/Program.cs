@@ -124,6 +124,7 @@ public static class Program
             Clock = TimeProvider.System,
             // Headless there is no desktop to open a page on: the address only goes to the log.
             UrlOpener = cl.Headless ? null : new SystemUrlOpener(),
+            CheckSides = Environment.GetEnvironmentVariable(SideListsCheck.EnvironmentVariable) == "1",
         });
         if (cl.Autoplay)
         {

@@ -112,7 +112,7 @@ public sealed class Food : Component
         if (level != null && !level.IsBossLevel)
         {
             Object.SetParent(level.Object, keepWorld: true);
-            float r = Scene.Random.Range(0f, 360f);
+            float r = Scene.RulesRandom.Range(0f, 360f);
             Object.LocalRotation = MathUtil.Euler(0.1f * r, r, 0f);
         }
         SetCollisionLayerTo(LooseLayer);

@@ -166,6 +166,9 @@ public sealed class GameCore : Component
             Log.Error($"Level {GameData_.Level}: no level template at all; nothing to play");
             return;
         }
+        // A level's draws depend on the seed, the level and the attempt only, so a level replays from the saved record
+        // alone, and a retry is a new game.
+        Scene.RestartStreams(((ulong)(uint)GameData_.Level << 32) | (uint)GameData_.Attempt);
         levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
         GameData_.LevelData = levelObject?.GetComponent<LevelData>();
         if (GameData_.LevelData == null)

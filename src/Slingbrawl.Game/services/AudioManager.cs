@@ -66,7 +66,7 @@ public sealed class AudioManager : Component
         {
             return;
         }
-        AudioClip clip = group.GetNextClip(Scene.Random);
+        AudioClip clip = group.GetNextClip(Scene.CosmeticRandom);
         SoundEmitter? emitter = _pool.Request();
         if (emitter == null)
         {

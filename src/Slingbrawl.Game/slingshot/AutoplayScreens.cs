@@ -5,7 +5,8 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// The scene's list of screens the autoplay bot knows how to pass. Each screen adds itself when it is built, so a
 /// new screen (the level map, a chest, the store, an advert card) teaches the bot without the bot changing. An
-/// entry goes when the component that registered it is destroyed.
+/// entry goes when the component that registered it is destroyed. A modal panel needs no entry: the bot presses
+/// its <see cref="ModalPanel.DismissButton"/> first.
 /// </summary>
 public sealed class AutoplayScreens : SceneSystem
 {

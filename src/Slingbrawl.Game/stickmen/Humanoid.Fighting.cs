@@ -65,7 +65,7 @@ public sealed partial class Humanoid
             float p;
             if (isBoss)
             {
-                p = hitPower + Scene.Random.Range(0f, hitPower);
+                p = hitPower + Scene.RulesRandom.Range(0f, hitPower);
             }
             else
             {
@@ -535,7 +535,7 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this) || deathCounted)
+        if (a == null || a.Sides.IsDead(this) || deathCounted)
         {
             return;
         }
@@ -550,11 +550,7 @@ public sealed partial class Humanoid
             }
             a.LevelWin();
         }
-        if (!a.Dead.Contains(this))
-        {
-            a.Dead.Add(this);
-            a.SidesChanged();
-        }
+        a.Sides.MarkDead(this);
         if (!isFriend)
         {
             a.AddDeadOpponent();

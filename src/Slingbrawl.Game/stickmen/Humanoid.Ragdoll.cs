@@ -403,10 +403,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.45f);
     }
 
@@ -432,10 +429,7 @@ public sealed partial class Humanoid
 
     public void BlackHoleDestroy()
     {
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.1f);
     }
 
@@ -567,11 +561,8 @@ public sealed partial class Humanoid
         Object.Tag = MyTag;
         shootableComponent?.DeactivateRagdoll();
         BodiesFrozen = false;
-        if (a != null && a.Dead.Remove(this))
-        {
-            a.SidesChanged();
-        }
-        RegisterInOwnList();
+        a?.Sides.Revive(this);
+        ParentUnderSide();
         SetColorGray(0f);
         StartDecisionLoop();
         RunForFood();

@@ -146,6 +146,9 @@ public sealed partial class Humanoid : Component, IStickman
     private IStickmanArena? arena;
     private bool initialised;
 
+    /// <summary>Set up on its first activation: registered with its side from then on.</summary>
+    public bool IsSetUp => initialised;
+
     /// <summary>The level this stickman fights in; null while it is not part of one.</summary>
     public IStickmanArena? Arena
     {
@@ -228,7 +231,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             while (bones.Count > 0)
             {
-                int i = Scene.Random.Range(0, bones.Count);
+                int i = Scene.CosmeticRandom.Range(0, bones.Count);
                 if (bones[i].IsAlive())
                 {
                     return bones[i].Position;
@@ -253,13 +256,13 @@ public sealed partial class Humanoid : Component, IStickman
 
     public float DistanceToObjectPosition(SceneObject node) => Vector3.DistanceSquared(RootSkeletonPosition, node.Position);
 
-    public int RandomFightIndex => Scene.Random.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
-    public int RandomFightWeaponIndex => Scene.Random.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
-    public int RandomSadAnimIndex => Scene.Random.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
-    public int RandomHappyAnimIndex => Scene.Random.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
+    public int RandomFightIndex => Scene.RulesRandom.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
+    public int RandomFightWeaponIndex => Scene.RulesRandom.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
+    public int RandomSadAnimIndex => Scene.CosmeticRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
+    public int RandomHappyAnimIndex => Scene.CosmeticRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
 
-    private List<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
-    private List<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
+    private IReadOnlyList<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
+    private IReadOnlyList<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
     private bool IsPlaying => Arena?.IsPlaying ?? false;
     private bool IsBossLevel => Arena?.IsBossLevel ?? false;
     private bool HasLevelFood => Arena?.FoodNode != null;
@@ -375,26 +378,11 @@ public sealed partial class Humanoid : Component, IStickman
         {
             return;
         }
-        List<Humanoid> own = OwnList;
-        if (!own.Contains(this))
-        {
-            own.Add(this);
-            a.SidesChanged();
-        }
-        SceneObject? parent = a.StickmanParent(isFriend);
-        if (parent != null && Object.Parent != parent)
-        {
-            Object.SetParent(parent, keepWorld: true);
-        }
+        a.Sides.Join(this);
+        ParentUnderSide();
     }
 
-    private void RemoveFromOwnList()
-    {
-        if (Arena != null && OwnList.Remove(this))
-        {
-            Arena.SidesChanged();
-        }
-    }
+    private void RemoveFromOwnList() => Arena?.Sides.Leave(this);
 
     private void ParentUnderSide()
     {
@@ -596,10 +584,10 @@ public sealed partial class Humanoid : Component, IStickman
             UnattachFood();
         }
         DeathParticle();
-        RemoveFromOwnList();
         isFriend = !isFriend;
         Object.Tag = MyTag;
-        RegisterInOwnList();
+        Arena?.Sides.ChangeSide(this);
+        ParentUnderSide();
         SideChanged?.Invoke();
         SetColorGray(0f);
     }
@@ -614,11 +602,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     protected override void OnDestroy()
     {
-        IStickmanArena? a = arena;
-        if (a != null && (a.Friends.Remove(this) | a.Opponents.Remove(this) | a.Dead.Remove(this)))
-        {
-            a.SidesChanged();
-        }
+        arena?.Sides.Remove(this);
     }
 
     // ---- What the level flow asks of a stickman ----

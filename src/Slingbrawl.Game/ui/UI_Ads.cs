@@ -29,9 +29,6 @@ public sealed class UI_Ads : Component
     public bool isPlayerSource;
     public Button continueButton = null!;
 
-    /// <summary>Hands control back to the touch input and resets the player's slingshot (set by the match).</summary>
-    public Action? ResetAiming;
-
     /// <summary>Shows an interstitial advert (set by the advert manager).</summary>
     public Action? ShowInterstitial;
 
@@ -57,18 +54,12 @@ public sealed class UI_Ads : Component
         ui.collectedCounter = Label(ui.panel, "CollectedCounter", "", V(0.5f, 0.5f), V(0f, -180f), V(600f, 70f), 44f, UITheme.TextDark);
         ui.continueButton = BigButton(ui.panel, "AdsContinueButton", UIText.Get("continue_key"), V(0.5f, 0f), V(0f, 140f), V(600f, 180f), Play, UIIcon.Play);
         ui.continueButton.OnClick += ui.ShowAd;
+        // A modal panel: opening it hands the pointer back to the touch input, which drops an aim in progress
+        // (the pouch goes back, the stickman stays seated, lifting the finger launches nothing).
+        ModalPanel modal = ui.tab.AddComponent<ModalPanel>();
+        modal.Back = ui.ShowAd;
+        modal.DismissButton = ui.continueButton;
         ui.tab.SetActive(false);
-        if (root.Scene is { } scene)
-        {
-            // Over play: passed before anything else of the match.
-            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
-            {
-                Name = nameof(UI_Ads),
-                Order = 10,
-                IsShowing = () => ui.tab.ActiveInHierarchy,
-                PressAt = () => AutoplayScreen.Press(ui.continueButton),
-            });
-        }
         return ui;
     }
 
@@ -80,7 +71,6 @@ public sealed class UI_Ads : Component
 
     private void Show(bool player)
     {
-        ResetAiming?.Invoke();
         isPlayerSource = player;
         characters[1].SetActive(player);
         characters[0].SetActive(!player);

@@ -68,17 +68,10 @@ public sealed class UI_Settings : Component
         Button consent = BigButton(ui.gdprPanel, "ConsentButton", UIText.Get("consent_key"), V(0.5f, 0.5f), V(0f, 0f), V(700f, 110f), UITheme.Disabled, UIIcon.None);
         consent.Object.FindDescendant("Label")!.GetComponent<Text>()!.FontSize = 38f;
         consent.OnClick += ui.GDPR;
+        ModalPanel modal = ui.tab.AddComponent<ModalPanel>();
+        modal.Back = () => ui.EnableTab(false);
+        modal.DismissButton = ui.closeButton;
         ui.tab.SetActive(false);
-        if (root.Scene is { } scene)
-        {
-            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
-            {
-                Name = nameof(UI_Settings),
-                Order = 20,
-                IsShowing = () => ui.tab.ActiveInHierarchy,
-                PressAt = () => AutoplayScreen.Press(ui.closeButton),
-            });
-        }
         return ui;
     }
 
@@ -90,6 +83,9 @@ public sealed class UI_Settings : Component
     }
 
     public bool IsOpen => tab.ActiveSelf;
+
+    /// <summary>The gear is on screen, so the settings may open.</summary>
+    public bool IsGearShowing => Object.ActiveInHierarchy && settingsButton.Object.ActiveInHierarchy;
 
     protected override void Start()
     {

@@ -48,6 +48,7 @@ internal sealed class TestGame : IDisposable
             ContentDirectory = ContentDir,
             Headless = true,
             Clock = clock,
+            CheckSides = true,
             ConfigOverrides = (config ?? []).Select(c => new KeyValuePair<string, string>(c.Key, c.Value)).ToList(),
         };
         game.Session = GameBootstrap.Start(game.Scene, options, sdkInitDelay, registry);

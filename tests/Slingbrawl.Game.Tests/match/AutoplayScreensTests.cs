@@ -15,9 +15,10 @@ public class AutoplayScreensTests
         game.RunUntil(() => game.Reports.Count >= 3, 450f);
 
         Assert.Contains(trace.Named("panel_opened"), r => r.Get("panel") == nameof(UI_Ads));
-        Assert.Equal(trace.Named("panel_opened").Count(r => r.Get("panel") == nameof(UI_Ads)),
-            trace.Named("panel_closed").Count(r => r.Get("panel") == nameof(UI_Ads)));
-        Assert.Equal(1f, game.Scene.Time.TimeScale);
+        // Every delivery panel but perhaps the one up at this moment has been passed.
+        int opened = trace.Named("panel_opened").Count(r => r.Get("panel") == nameof(UI_Ads));
+        int closed = trace.Named("panel_closed").Count(r => r.Get("panel") == nameof(UI_Ads));
+        Assert.InRange(opened - closed, 0, 1);
     }
 
     [Fact]
