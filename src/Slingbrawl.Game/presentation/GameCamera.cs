@@ -184,7 +184,7 @@ public sealed class GameCamera : Component
         else
         {
             SceneObject? home;
-            if (t.WhoWin == 2)
+            if (t.WhoWin == WhoWin.Opponent)
             {
                 home = t.OpponentBase;
                 finalModifier = new Vector3(0f, 0f, -3.5f);
@@ -192,7 +192,7 @@ public sealed class GameCamera : Component
             else
             {
                 home = t.PlayerBase;
-                if (t.WhoWin == 1)
+                if (t.WhoWin == WhoWin.Player)
                 {
                     finalModifier = new Vector3(0f, 0f, 3.5f);
                 }

@@ -396,7 +396,7 @@ public sealed partial class Humanoid
                 ActivateRagdoll(true);
             }
             canHitOnFly = false;
-            Arena?.Haptic(2);
+            Arena?.Haptic(HapticPattern.HeavyImpact);
         }
         else if (target.IsAlive && target.IsReadyToFight && !target.isBoss)
         {
@@ -406,7 +406,7 @@ public sealed partial class Humanoid
         {
             isSlowmoBoy = false;
             SuperHitEnded?.Invoke(target);
-            Arena?.Haptic(2);
+            Arena?.Haptic(HapticPattern.HeavyImpact);
         }
     }
 
@@ -507,7 +507,7 @@ public sealed partial class Humanoid
             return;
         }
         bool wasDead = State == HumanoidState.Dead;
-        a?.Haptic(0);
+        a?.Haptic(HapticPattern.LightImpact);
         StopDecisionLoop();
         StopAllSequences(null);
         CancelInvoke();

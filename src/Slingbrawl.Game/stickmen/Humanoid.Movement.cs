@@ -465,7 +465,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        a.Haptic(isFriend ? 1 : 2);
+        a.Haptic(isFriend ? HapticPattern.MediumImpact : HapticPattern.HeavyImpact);
         FinalUnattachFood();
         a.FoodOnBase(isFriend);
         RunForFood();
@@ -670,8 +670,8 @@ public sealed partial class Humanoid
         {
             return;
         }
-        bool won = a.WhoWin == 1 ? isFriend : !isFriend;
-        if (a.WhoWin == 0)
+        bool won = a.WhoWin == WhoWin.Player ? isFriend : !isFriend;
+        if (a.WhoWin == WhoWin.None)
         {
             return;
         }

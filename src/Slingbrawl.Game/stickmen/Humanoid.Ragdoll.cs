@@ -139,7 +139,7 @@ public sealed partial class Humanoid
                     canHitOnFly = false;
                     if (isFriend)
                     {
-                        Arena?.Haptic(1);
+                        Arena?.Haptic(HapticPattern.MediumImpact);
                     }
                 }
                 CancelInvoke();
@@ -284,7 +284,7 @@ public sealed partial class Humanoid
     /// <summary>Falls into a hole: no get-up, death two seconds later.</summary>
     public void SetFall()
     {
-        Arena?.Haptic(0);
+        Arena?.Haptic(HapticPattern.LightImpact);
         StopAllSequences(null);
         StopDecisionLoop();
         CancelInvoke();

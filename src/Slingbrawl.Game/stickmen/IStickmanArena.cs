@@ -60,8 +60,8 @@ public interface IStickmanArena
     /// <summary>The start screen shows: stickmen may take their seats before the match starts.</summary>
     bool IsStartScreen { get; }
 
-    /// <summary>The level's result so far: 0 none, 1 player, 2 opponent.</summary>
-    int WhoWin { get; }
+    /// <summary>The level's result so far.</summary>
+    WhoWin WhoWin { get; }
 
     int LevelNumber { get; }
 
@@ -78,8 +78,8 @@ public interface IStickmanArena
     /// <summary>Throws the coins an opponent's death is worth; a level without money does nothing.</summary>
     void SpawnMoneyEnemyDead(Vector3 at);
 
-    /// <summary>Haptic pulse by strength: 0 light, 1 medium, 2 heavy.</summary>
-    void Haptic(int strength);
+    /// <summary>One vibration pulse for a stickman moment.</summary>
+    void Haptic(HapticPattern pattern);
 
     /// <summary>A stickman joined or left a side list or the dead: an arena that mirrors the lists copies them.</summary>
     void SidesChanged()

@@ -104,7 +104,7 @@ public sealed class LevelArena : Component, IStickmanArena
 
     public bool IsStartScreen => Data is { IsOnStartScreen: true };
 
-    public int WhoWin => (int)(Data?.WhoWin ?? Game.WhoWin.None);
+    public WhoWin WhoWin => Data?.WhoWin ?? WhoWin.None;
 
     public int LevelNumber => Data?.Level ?? 1;
 
@@ -151,7 +151,7 @@ public sealed class LevelArena : Component, IStickmanArena
     {
     }
 
-    public void Haptic(int strength)
+    public void Haptic(HapticPattern pattern)
     {
     }
 

@@ -27,7 +27,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     /// <summary>Off while a test sets the scene up, so that no stickman sets off on its own.</summary>
     public bool IsPlaying { get; set; }
     public bool IsStartScreen { get; set; }
-    public int WhoWin { get; set; }
+    public WhoWin WhoWin { get; set; }
     public int LevelNumber { get; set; } = 3;
     public StickmanStats Stats { get; } = new();
     public List<bool> Deliveries { get; } = [];
@@ -89,7 +89,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public void LevelWin() => Wins++;
     public void AddDeadOpponent() => DeadOpponents++;
     public void SpawnMoneyEnemyDead(Vector3 at) => CoinDrops++;
-    public void Haptic(int strength) { }
+    public void Haptic(HapticPattern pattern) { }
 
     public Scene World => Scene;
 
