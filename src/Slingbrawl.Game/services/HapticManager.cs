@@ -50,7 +50,8 @@ public static class HapticManager
     public static void HapticLevelPassed() => Play(HapticPattern.Success);
     public static void HapticGameOver() => Play(HapticPattern.Failure);
 
-    private static void Play(HapticPattern pattern)
+    /// <summary>Plays one pattern when haptics are allowed.</summary>
+    public static void Play(HapticPattern pattern)
     {
         if (!Allowed)
         {
