@@ -35,7 +35,6 @@ public interface IGameCameraTargets
     /// <summary>Skeleton root of the stickman seated in the player's slingshot, if any.</summary>
     SceneObject? SeatedPlayerStickmanRoot { get; }
 
-    /// <summary>Result of the level so far.</summary>
     WhoWin WhoWin { get; }
 
     SceneObject? PlayerBase { get; }

@@ -65,7 +65,7 @@ public sealed partial class Humanoid
             float p;
             if (isBoss)
             {
-                p = hitPower + Scene.Random.Range(0f, hitPower);
+                p = hitPower + Scene.RulesRandom.Range(0f, hitPower);
             }
             else
             {
@@ -342,11 +342,7 @@ public sealed partial class Humanoid
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
         Vector3 at = b - (u * (Arena?.Effects.HitPosModifier ?? 0f));
-        SceneObject? effect = template.Instantiate(Scene, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
-        if (effect != null)
-        {
-            Scene.Destroy(effect, 2f);
-        }
+        EffectSpawner.Spawn(Scene, template.AssetPath, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -390,7 +386,7 @@ public sealed partial class Humanoid
                 Vector3 back = MathUtil.NormalizeOrZero(RootSkeletonPosition - target.RootSkeletonPosition);
                 PushWithRagdoll(back * (v.Length() / 10f), false, true);
                 float power = HitPower * (isSlowmoBoy ? 4f : 2f);
-                if (other.Tag == HeadTag)
+                if (other.Tag == GameData.HeadTag)
                 {
                     target.HitReactHeadshot(power);
                 }
@@ -560,6 +556,7 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }
     }
@@ -567,7 +564,7 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this) || deathCounted)
+        if (a == null || a.Sides.IsDead(this) || deathCounted)
         {
             return;
         }
@@ -582,11 +579,7 @@ public sealed partial class Humanoid
             }
             a.LevelWin();
         }
-        if (!a.Dead.Contains(this))
-        {
-            a.Dead.Add(this);
-            a.SidesChanged();
-        }
+        a.Sides.MarkDead(this);
         if (!isFriend)
         {
             a.AddDeadOpponent();

@@ -443,7 +443,16 @@ public sealed partial class Humanoid
             }
             if (State == HumanoidState.RunningForFood)
             {
-                TakeFood(a, carrier);
+                // Snatched from the carrier once the step is over, if nothing changed meanwhile.
+                Scene.Deferred.Defer(this, carrier, static (h, from) =>
+                {
+                    IStickmanArena? now = h.Arena;
+                    if (now != null && h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane
+                        && now.FoodCarrier == from && !now.FoodIsScaling)
+                    {
+                        h.TakeFood(now, from);
+                    }
+                });
                 return false;
             }
         }
@@ -662,11 +671,11 @@ public sealed partial class Humanoid
         {
             return;
         }
-        bool won = a.WhoWin == WhoWin.Player ? isFriend : !isFriend;
         if (a.WhoWin == WhoWin.None)
         {
             return;
         }
+        bool won = a.WhoWin == WhoWin.Player ? isFriend : !isFriend;
         if (won)
         {
             RunToPlateOnVictory();
@@ -695,7 +704,7 @@ public sealed partial class Humanoid
         ParentUnderSide();
         State = HumanoidState.RunningToPlateOnVictory;
         AgentStoppingDistance = distanceToPlateOnVictory;
-        SceneObject? goal = a.IsBossLevel ? (a.FoodNode ?? Scene.FindWithTag(FoodTag)) : a.HomeBase(isFriend);
+        SceneObject? goal = a.IsBossLevel ? (a.FoodNode ?? Scene.FindWithTag(GameData.FoodTag)) : a.HomeBase(isFriend);
         if (goal == null)
         {
             WinBehavior();
@@ -801,7 +810,7 @@ public sealed partial class Humanoid
     private float EmojiWait()
     {
         StickmanEffects? fx = Arena?.Effects;
-        return fx == null ? 4f : Scene.Random.Range(fx.EmojiTimerMin, fx.EmojiTimerMax);
+        return fx == null ? 4f : Scene.CosmeticRandom.Range(fx.EmojiTimerMin, fx.EmojiTimerMax);
     }
 
     /// <summary>Replaces the emoji shown with a new one of the mood; with none to show, the old one just goes.</summary>
@@ -821,7 +830,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        emoji.LocalScale *= Scene.Random.Range(fx.EmojiScaleMin, fx.EmojiScaleMax);
+        emoji.LocalScale *= Scene.CosmeticRandom.Range(fx.EmojiScaleMin, fx.EmojiScaleMax);
         emoji.SetParent(Object, keepWorld: true);
         currentEmoji = emoji;
     }

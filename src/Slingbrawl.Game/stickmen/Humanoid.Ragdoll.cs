@@ -29,6 +29,7 @@ public sealed partial class Humanoid
         }
         PushObjectStart(velocity);
         AnimTrigger(flyingKickKey);
+        TraceStickman("stickman_launched").With("velocity", velocity).With("super_hit", isSlowmoBoy).Emit();
     }
 
     public void PushObjectStart(Vector3 velocity)
@@ -55,9 +56,9 @@ public sealed partial class Humanoid
         if (fx?.SuperHitFireParticle is { } fire)
         {
             SceneObject foot = footSuperHitTransform ?? Object;
-            fireParticle = fire.Instantiate(Scene, foot.Position, foot.Rotation, foot);
+            fireParticle = EffectSpawner.Spawn(Scene, fire.AssetPath, foot.Position, foot.Rotation, foot, lifetime: 0f);
         }
-        if (fx?.FloorFireTrail is { } trail && trail.Instantiate(Scene, Object.Position, Quaternion.Identity, Arena?.LevelRoot) is { } t)
+        if (fx?.FloorFireTrail is { } trail && EffectSpawner.Spawn(Scene, trail.AssetPath, Object.Position, Quaternion.Identity, Arena?.LevelRoot, lifetime: 0f) is { } t)
         {
             fireTrail = t.GetComponent<FloorFireTrail>();
             fireTrail?.Init(this, Arena?.Floor);
@@ -185,6 +186,7 @@ public sealed partial class Humanoid
                     }
                 }
                 CancelInvoke();
+                TraceStickman("stickman_landed").With("at", RootSkeletonPosition).Emit();
                 // Landed: from here the limbs lie loose, carrying the flight's speed.
                 GoLimp(BodyVelocity * 0.5f, false);
                 GetUpDelayed();
@@ -410,22 +412,19 @@ public sealed partial class Humanoid
             return;
         }
         Gradient side = Gradient.Solid(fx.SideColor(isFriend));
+        // One effect per limb, reported once for the body.
+        EffectSpawner.Report(Scene, template.AssetPath, RootSkeletonPosition);
         foreach (SceneObject bone in bones)
         {
             if (!bone.IsAlive() || IsAnchor(bone))
             {
                 continue;
             }
-            SceneObject? spark = template.Instantiate(Scene, bone.Position, Quaternion.Identity, bone);
-            if (spark == null)
-            {
-                continue;
-            }
-            foreach (ParticleSystem ps in spark.GetComponentsInChildren<ParticleSystem>())
+            SceneObject? spark = EffectSpawner.Spawn(Scene, template.AssetPath, bone.Position, Quaternion.Identity, bone, traced: false);
+            foreach (ParticleSystem ps in spark?.GetComponentsInChildren<ParticleSystem>() ?? [])
             {
                 ps.StartColors = side;
             }
-            Scene.Destroy(spark, 2f);
         }
     }
 
@@ -453,10 +452,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.45f);
     }
 
@@ -482,10 +478,7 @@ public sealed partial class Humanoid
 
     public void BlackHoleDestroy()
     {
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.1f);
     }
 
@@ -586,8 +579,10 @@ public sealed partial class Humanoid
         }
         bool playerLook = isFriend != fx.SwitchColors;
         SceneTemplate? puff = playerLook ? fx.ResurrectionSmallVFX : fx.ResurrectionSmallVFXOpponent;
-        SceneObject? e = puff?.Instantiate(Scene, body.RootSkeletonPosition + fx.ResurrectionVFXOffset, Quaternion.Identity, Arena.LevelRoot);
-        Scene.Destroy(e, 2f);
+        if (puff != null)
+        {
+            EffectSpawner.Spawn(Scene, puff.AssetPath, body.RootSkeletonPosition + fx.ResurrectionVFXOffset, Quaternion.Identity, Arena.LevelRoot);
+        }
     }
 
     public void ReleaseReanimatable()
@@ -631,11 +626,8 @@ public sealed partial class Humanoid
         Object.Tag = MyTag;
         shootableComponent?.DeactivateRagdoll();
         BodiesFrozen = false;
-        if (a != null && a.Dead.Remove(this))
-        {
-            a.SidesChanged();
-        }
-        RegisterInOwnList();
+        a?.Sides.Revive(this);
+        ParentUnderSide();
         SetColorGray(0f);
         StartDecisionLoop();
         RunForFood();
@@ -648,6 +640,7 @@ public sealed partial class Humanoid
         {
             SideChanged?.Invoke();
         }
+        TraceStickman("stickman_revived").With("changed_side", changedSide).With("at", RootSkeletonPosition).Emit();
         Invoke(nameof(DelayedAiReEnable), 0.3f, DelayedAiReEnable);
     }
 

@@ -10,11 +10,14 @@ namespace Slingbrawl.Game;
 /// </summary>
 public interface IStickmanArena
 {
-    List<Humanoid> Friends { get; }
-    List<Humanoid> Opponents { get; }
+    /// <summary>The one writer of side membership; the lists below are views of it.</summary>
+    SideLists Sides { get; }
+
+    SideView<Humanoid> Friends { get; }
+    SideView<Humanoid> Opponents { get; }
 
     /// <summary>Dead stickmen of both sides, in the order they died.</summary>
-    List<Humanoid> Dead { get; }
+    SideView<Humanoid> Dead { get; }
 
     IReadOnlyList<IStickmanPowerUp> PowerUps { get; }
 
@@ -78,7 +81,7 @@ public interface IStickmanArena
     /// <summary>Throws the coins an opponent's death is worth; a level without money does nothing.</summary>
     void SpawnMoneyEnemyDead(Vector3 at);
 
-    /// <summary>One vibration pulse for a stickman moment.</summary>
+    /// <summary>A haptic pulse for a stickman moment.</summary>
     void Haptic(HapticPattern pattern);
 
     /// <summary>The effect templates, emoji numbers and side colours of the match.</summary>
@@ -95,9 +98,4 @@ public interface IStickmanArena
     /// colours of the scene return to the regular theme a moment later.
     /// </summary>
     void SuperHitStruck(Humanoid flyer, Humanoid victim);
-
-    /// <summary>A stickman joined or left a side list or the dead: an arena that mirrors the lists copies them.</summary>
-    void SidesChanged()
-    {
-    }
 }
