@@ -522,8 +522,12 @@ public sealed partial class Humanoid
         {
             return;
         }
+        // A body can be set dead again before it is counted (a fall, a kill zone); it dies, and is felt and heard, once.
         bool wasDead = State == HumanoidState.Dead;
-        a?.Haptic(HapticPattern.LightImpact);
+        if (!wasDead)
+        {
+            a?.Haptic(HapticPattern.LightImpact);
+        }
         EndSuperHitFire();
         StopDecisionLoop();
         StopAllSequences(null);
@@ -545,17 +549,17 @@ public sealed partial class Humanoid
         StopHurricane();
         DeathEffect();
         CheckAddCoins();
-        if (isBoss)
-        {
-            Voice?.PlayBossDeath();
-        }
-        else
-        {
-            Voice?.PlayDeath();
-        }
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            if (isBoss)
+            {
+                Voice?.PlayBossDeath();
+            }
+            else
+            {
+                Voice?.PlayDeath();
+            }
             TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }

@@ -258,8 +258,7 @@ public sealed class LevelArena : Component, IStickmanArena
         Scene.Instance<GameCamera>()?.SetTargetLookAtObjectTo(hip);
         if (Data?.SuperHitFireExplosion is { } explosion)
         {
-            SceneObject? fx = explosion.Instantiate(Scene, hip.Position + (Vector3.UnitZ * 2f), Quaternion.Identity, Object);
-            Scene.Destroy(fx, 3f);
+            EffectSpawner.Spawn(Scene, explosion.AssetPath, hip.Position + (Vector3.UnitZ * 2f), Quaternion.Identity, Object, lifetime: 3f);
         }
         Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
     }

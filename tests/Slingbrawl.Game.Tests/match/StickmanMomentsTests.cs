@@ -126,6 +126,7 @@ public class StickmanMomentsTests
         Humanoid doctor = probe.Standing(true, MidField);
         Humanoid body = probe.Standing(false, MidField + new Vector3(1f, 0f, 0f));
         ColorsManager colours = game.Scene.Instance<ColorsManager>()!;
+        body.isFreezed = false;
         body.SetDead();
         game.RunSeconds(0.7f);
         List<ParticleSystem> sparks = game.Scene.FindObjectsOfType<ParticleSystem>().Where(p => p.Object.Name == "DeathParticle").ToList();
@@ -158,7 +159,7 @@ public class StickmanMomentsTests
         Humanoid friend = probe.Standing(true, MidField);
         Humanoid enemy = probe.Standing(false, MidField + new Vector3(1.5f, 0f, 0f));
         // One bone only, so the struck point is known.
-        SceneObject head = enemy.bones.Single(b => b.Tag == Humanoid.HeadTag);
+        SceneObject head = enemy.bones.Single(b => b.Tag == GameData.HeadTag);
         enemy.bones.RemoveAll(b => b != head);
         friend.currentTarget = enemy;
         friend.State = HumanoidState.OnFight;
