@@ -439,6 +439,8 @@ public sealed class GameCore : Component
         Camera?.StopSlowmo();
         GameData_.SuperHitOn = false;
         SlowmoManager.ChangeTimeline(Scene, 1f);
+        // A slow motion cut short never reaches its release, which is what brings the regular colours back.
+        Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
         DelayedUpdateTextFinal();
         Camera?.StartFinalCamMovement();
         TouchAimingOff();
