@@ -52,6 +52,15 @@ public static class Program
         }
 
         var scene = new Scene(cl.Seed);
+        using FileTraceSink? trace = OpenTrace(cl.Trace);
+        if (trace != null)
+        {
+            scene.Trace.Attach(trace);
+        }
+        else if (cl.Trace != null)
+        {
+            return 2;
+        }
         GameSession? session = null;
         if (cl.Gallery == "engine")
         {
@@ -81,6 +90,24 @@ public static class Program
         }
         runner.WriteExitLine();
         return 0;
+    }
+
+    /// <summary>The trace file, created empty; null (with the reason on standard error) when it cannot be written.</summary>
+    private static FileTraceSink? OpenTrace(string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+        try
+        {
+            return new FileTraceSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"slingbrawl: cannot write the trace file '{path}': {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Builds the game in <paramref name="scene"/> as the command line asks.</summary>

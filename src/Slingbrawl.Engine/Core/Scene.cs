@@ -36,6 +36,7 @@ public sealed class Scene
         Sequences = new SequenceRunner(Time);
         Delayed = new DelayedCalls(Time);
         Assets = assets ?? new AssetStore();
+        Trace = new EventTrace(Time);
         current ??= this;
     }
 
@@ -66,7 +67,13 @@ public sealed class Scene
     public GameRandom BotRandom { get; private set; } = null!;
     public SequenceRunner Sequences { get; }
     public DelayedCalls Delayed { get; }
+
+    /// <summary>Changes asked for in contact and trigger callbacks, run after the physics step.</summary>
+    public DeferredChanges Deferred { get; } = new();
     public AssetStore Assets { get; }
+
+    /// <summary>The scene's game-event trace; silent and free until a sink is attached.</summary>
+    public EventTrace Trace { get; }
     public InputState Input { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
     public FrameProfile Profile { get; } = new();
@@ -667,6 +674,7 @@ public sealed class Scene
             Time.UnscaledTime += unscaledDelta;
             float scaled = Math.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
             Time.FrameDeltaTime = scaled;
+            Time.FrameClock = Time.Time + scaled;
 
             RunStarts();
 
@@ -692,6 +700,10 @@ public sealed class Scene
                     foreach (SceneSystem s in systems)
                     {
                         s.PhysicsStep(step);
+                    }
+                    if (Deferred.Count > 0)
+                    {
+                        Deferred.Run();
                     }
                 }
                 finally
@@ -729,6 +741,10 @@ public sealed class Scene
             foreach (SceneSystem s in systems)
             {
                 s.LateFrame(scaled);
+            }
+            if (Deferred.Count > 0)
+            {
+                Deferred.Run();
             }
             ProcessDestroys();
             long t2 = Stopwatch.GetTimestamp();

@@ -141,9 +141,6 @@ public static class GameBootstrap
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<GameCore>();
-        var popup = new SceneObject("RateAppPopup");
-        popup.AddComponent<RateAppPanel>();
-        popup.SetParent(game, keepWorld: false);
         return game;
     }
 }

@@ -191,6 +191,8 @@ public sealed class Spawner : Component
         {
             lvl.currentFood = food;
             lvl.AllFood.Add(food);
+            EventTrace trace = Scene.Trace;
+            trace.Begin("item_spawned").With("id", trace.Id(food)).With("name", template.Name).With("at", obj.Position).Emit();
         }
         return obj;
     }

@@ -52,14 +52,18 @@ public sealed class AudioManager : Component
     public void PlayAudioKey(string key, Vector3 position = default, AudioSourceType type = AudioSourceType.SFX)
     {
         _ = type;
-        if (!Sound)
-        {
-            return;
-        }
         AudioClipsGroup? group = _audioData.GetAudioGroup(key);
+        // Traced whether or not the player hears it: the trace tells what the game did, not the speaker's setting.
+        TraceEvent played = Scene.Trace.Begin("sound").With("key", key);
         if (group == null)
         {
+            played.With("missing", true).Emit();
             Log.Info("AudioData doesnt contains key = " + key);
+            return;
+        }
+        played.Emit();
+        if (!Sound)
+        {
             return;
         }
         AudioClip clip = group.GetNextClip(Scene.CosmeticRandom);

@@ -96,6 +96,11 @@ public sealed class AutoplayBot : Component, IPointerSource
             held = false;
             return;
         }
+        if (ModalPanels.For(Scene).Top is { } panel)
+        {
+            DismissPanel(panel);
+            return;
+        }
         if (!game.IsPlaying)
         {
             if (phase != Phase.Idle)
@@ -277,6 +282,34 @@ public sealed class AutoplayBot : Component, IPointerSource
         else
         {
             Press(game, nameof(GameInput.RestartButtonPressed), () => input?.RestartButtonPressed());
+        }
+    }
+
+    /// <summary>
+    /// A panel that holds the pointer (an offer, a popup) is read and passed by its dismiss button, like a person
+    /// would; an aim in progress was dropped when it opened, so the bot lets go first.
+    /// </summary>
+    private void DismissPanel(ModalPanel panel)
+    {
+        if (phase != Phase.Idle || held)
+        {
+            phase = Phase.Idle;
+            held = false;
+            waitTime = reaction = 0f;
+            buttonSeenTime = 0f;
+            return;
+        }
+        if (panel.DismissButton is not { IsActiveAndEnabled: true, IsInteractable: true } button)
+        {
+            return;
+        }
+        buttonSeenTime += Time.UnscaledDeltaTime;
+        if (buttonSeenTime >= buttonReadSeconds)
+        {
+            pointer = button.Rect.ScreenRect.Center;
+            held = true;
+            clickPending = true;
+            buttonSeenTime = 0f;
         }
     }
 

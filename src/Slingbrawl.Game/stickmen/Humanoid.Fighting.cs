@@ -333,11 +333,7 @@ public sealed partial class Humanoid
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
         Vector3 at = b - (u * HitPosModifier);
-        SceneObject? effect = Scene.Instantiate(template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
-        if (effect != null)
-        {
-            Scene.Destroy(effect, 2f);
-        }
+        EffectSpawner.Spawn(Scene, template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -531,6 +527,7 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }
     }

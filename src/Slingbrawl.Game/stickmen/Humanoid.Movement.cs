@@ -451,7 +451,16 @@ public sealed partial class Humanoid
             }
             if (State == HumanoidState.RunningForFood)
             {
-                TakeFood(a, carrier);
+                // Snatched from the carrier once the step is over, if nothing changed meanwhile.
+                Scene.Deferred.Defer(this, carrier, static (h, from) =>
+                {
+                    IStickmanArena? now = h.Arena;
+                    if (now != null && h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane
+                        && now.FoodCarrier == from && !now.FoodIsScaling)
+                    {
+                        h.TakeFood(now, from);
+                    }
+                });
                 return false;
             }
         }

@@ -318,6 +318,14 @@ public sealed partial class Humanoid : Component, IStickman
             }
         }
         StartDecisionLoop();
+        TraceStickman("stickman_spawned").With("boss", isBoss).With("clone", isClone).With("at", Object.Position).Emit();
+    }
+
+    /// <summary>Starts a trace event about this stickman: its trace number and its side.</summary>
+    private TraceEvent TraceStickman(string name)
+    {
+        EventTrace trace = Scene.Trace;
+        return trace.Begin(name).With("id", trace.Id(this)).With("side", isFriend ? "player" : "opponent");
     }
 
     private void CollectBones()
@@ -387,20 +395,9 @@ public sealed partial class Humanoid : Component, IStickman
 
     // ---- Per frame ----
 
-    private SceneObject? pendingFoodContact;
-
     protected override void Update()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (pendingFoodContact != null)
-        {
-            SceneObject food = pendingFoodContact;
-            pendingFoodContact = null;
-            if (State == HumanoidState.RunningForFood && IsAlive && !IsHurricane && food.IsAlive())
-            {
-                TryPickUpFood(food);
-            }
-        }
         if (IsAlive)
         {
             if (IsReadyToFight)
@@ -468,9 +465,14 @@ public sealed partial class Humanoid : Component, IStickman
 
     // ---- Contacts ----
 
-    protected override void OnTriggerEnter(ICollider other) => CheckTrigger(other.Object);
+    // A trigger takes the stickman to its seat, scores a delivery or kills it: changes that wait for the step's end.
+    protected override void OnTriggerEnter(ICollider other) => DeferTrigger(other.Object);
 
-    protected override void OnTriggerStay(ICollider other) => CheckTriggerStay(other.Object);
+    protected override void OnTriggerStay(ICollider other) =>
+        Scene.Deferred.Defer(this, other.Object, static (h, o) => h.CheckTriggerStay(o));
+
+    /// <summary>A trigger met inside the physics step (by the stickman or a limb), handled once the step is over.</summary>
+    public void DeferTrigger(SceneObject other) => Scene.Deferred.Defer(this, other, static (h, o) => h.CheckTrigger(o));
 
     protected override void OnContactEnter(Contact contact) => CheckCollision(contact.OtherObject, null);
 
@@ -479,6 +481,10 @@ public sealed partial class Humanoid : Component, IStickman
     /// <summary>A trigger met by the stickman's own collider or one of its limbs.</summary>
     public void CheckTrigger(SceneObject other)
     {
+        if (!other.IsAlive())
+        {
+            return;
+        }
         IStickmanArena? a = Arena;
         if (other.Tag == GameData.SlingshotShootPosTag && State == HumanoidState.RunToSlingshot)
         {
@@ -514,7 +520,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     public void CheckTriggerStay(SceneObject other)
     {
-        if (other.Tag == MyBaseTag && IsPlaying && hasFood && FoodCarrier == this)
+        if (other.IsAlive() && other.Tag == MyBaseTag && IsPlaying && hasFood && FoodCarrier == this)
         {
             CheckIfReadyToThrowFood();
         }
@@ -557,8 +563,14 @@ public sealed partial class Humanoid : Component, IStickman
     {
         if (State == HumanoidState.RunningForFood && other.Tag == GameData.FoodTag && IsAlive && !IsHurricane)
         {
-            // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
-            pendingFoodContact = other;
+            // Taken up after the step: a contact callback must not re-parent bodies of the contact.
+            Scene.Deferred.Defer(this, other, static (h, food) =>
+            {
+                if (h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane && food.IsAlive())
+                {
+                    h.TryPickUpFood(food);
+                }
+            });
         }
     }
 
