@@ -114,6 +114,7 @@ public static class SlingshotTemplate
             pushPartSpringJoints = joints,
             shootableObjectPos = seat,
             pushPartZMaxPos = local.Z - PullDepth,
+            pushPartXMaxPos = opponent ? 4f : 0.4f * PullDepth,
             animCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
         };
         root.AddComponent(slingshot);
