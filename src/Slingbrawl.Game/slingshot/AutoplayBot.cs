@@ -221,7 +221,8 @@ public sealed class AutoplayBot : Component, IPointerSource
         }
         Vector3 step = MathUtil.ClampLength(want - finger, maxFingerStep);
         finger += step;
-        finger = new Vector3(Math.Clamp(finger.X, -4f, 4f), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
+        float side = Scene.Instance<GameInput>()?.GameData?.PlayerSlingshot?.fingerMovedXMax ?? 7f;
+        finger = new Vector3(Math.Clamp(finger.X, -side, side), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
         pointer = downAt + new Vector2(finger.X * 100f, -finger.Z * 100f);
         Scene.Input.MovePointer(pointer);
     }
