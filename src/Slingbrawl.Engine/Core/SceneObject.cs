@@ -251,6 +251,16 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Moves the object to the end of its parent's children: a UI object then draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } parent && parent.children[^1] != this)
+        {
+            parent.children.Remove(this);
+            parent.children.Add(this);
+        }
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public SceneObject? FindChild(string name)

@@ -509,9 +509,23 @@ public sealed class PhysicsSystem : SceneSystem
             PairTable.Fit(world);
         }
         FinishStep(dt);
-        DeliverContacts();
-        UpdateTriggers();
+        IsDeliveringEvents = true;
+        try
+        {
+            DeliverContacts();
+            UpdateTriggers();
+        }
+        finally
+        {
+            IsDeliveringEvents = false;
+        }
     }
+
+    /// <summary>
+    /// True while contact and trigger callbacks run. Changes to bodies, parents and the object tree asked for then
+    /// go through <see cref="Scene.Deferred"/>, which runs once the step is over.
+    /// </summary>
+    public bool IsDeliveringEvents { get; private set; }
 
     private void PrepareStep(float dt)
     {

@@ -205,15 +205,19 @@ public sealed class Canvas : Component, IDrawable
 
     // ---- Pointer ----
 
-    /// <summary>The top-most raycast target under a canvas point, or null.</summary>
+    /// <summary>
+    /// The top-most raycast target under a canvas point, or null. While a modal panel is open only its own widgets
+    /// are hit, and a point outside it hits nothing.
+    /// </summary>
     public UIElement? Raycast(Vector2 point)
     {
+        ModalPanels? modals = Scene.GetSystem<ModalPanels>();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             HitEntry h = hits[i];
             if (h.Rect.Width > 0f && h.Rect.Contains(point) && h.Element.IsActiveAndEnabled)
             {
-                return h.Element;
+                return modals == null || modals.Reaches(h.Element.Object) ? h.Element : null;
             }
         }
         return null;
@@ -241,6 +245,7 @@ public sealed class Canvas : Component, IDrawable
     private void RoutePointer(InputState input)
     {
         Vector2 pos = input.PointerPosition;
+        DropPressOutsideModal(pos);
         if (input.PointerDown)
         {
             UIElement? hit = Raycast(pos);
@@ -294,6 +299,31 @@ public sealed class Canvas : Component, IDrawable
             dragging = false;
             dragTarget = null;
             IsPointerOverUI = false;
+        }
+    }
+
+    // A panel that opens while a widget under it is held takes the pointer from it: the widget is let go without
+    // a click and its drag ends, so nothing behind the panel acts on the rest of the gesture.
+    private void DropPressOutsideModal(Vector2 pos)
+    {
+        if (Scene.GetSystem<ModalPanels>() is not { IsAnyOpen: true } modals)
+        {
+            return;
+        }
+        var e = new PointerEvent(pos, Vector2.Zero, pressPosition);
+        if (pressed != null && !modals.Reaches(pressed.Object))
+        {
+            pressed.OnPointerUp(e);
+            pressed = null;
+        }
+        if (dragTarget != null && !modals.Reaches(dragTarget.Object))
+        {
+            if (dragging)
+            {
+                dragTarget.OnEndDrag(e);
+            }
+            dragTarget = null;
+            dragging = false;
         }
     }
 

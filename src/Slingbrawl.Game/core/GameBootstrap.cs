@@ -26,6 +26,10 @@ public static class GameBootstrap
         GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay);
         var session = new GameSession(scene, options);
         services.Session = session;
+        if (options.CheckSides)
+        {
+            scene.AddSystem(new SideListsCheck(scene));
+        }
 
         var camera = new SceneObject("Main Camera") { LocalPosition = CameraPosition };
         camera.AddComponent<Camera>().FieldOfView = 50f;
@@ -137,9 +141,6 @@ public static class GameBootstrap
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<GameCore>();
-        var popup = new SceneObject("RateAppPopup");
-        popup.AddComponent<RateAppPanel>();
-        popup.SetParent(game, keepWorld: false);
         return game;
     }
 }

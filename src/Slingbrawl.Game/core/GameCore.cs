@@ -166,6 +166,9 @@ public sealed class GameCore : Component
             Log.Error($"Level {GameData_.Level}: no level template at all; nothing to play");
             return;
         }
+        // A level's draws depend on the seed, the level and the attempt only, so a level replays from the saved record
+        // alone, and a retry is a new game.
+        Scene.RestartStreams(((ulong)(uint)GameData_.Level << 32) | (uint)GameData_.Attempt);
         levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
         GameData_.LevelData = levelObject?.GetComponent<LevelData>();
         if (GameData_.LevelData == null)
@@ -175,6 +178,7 @@ public sealed class GameCore : Component
         else
         {
             Log.Info($"Level {GameData_.Level}: {template.Name}");
+            Scene.Trace.Begin("level_created").With("level", GameData_.Level).With("template", template.Name).Emit();
         }
         Invoke(nameof(BakeSurface), BakeSurfaceDelay, BakeSurface);
     }
@@ -239,6 +243,7 @@ public sealed class GameCore : Component
         GameData_.IsPlaying = true;
         levelStartTime = Time.Time;
         levelStartFrame = Time.FrameCount;
+        Scene.Trace.Begin("level_started").With("level", GameData_.Level).With("attempt", GameData_.Attempt).Emit();
         yield return null;
         StartSpawning();
         Scene.Instance<GameInput>()?.ActivateController();
@@ -285,6 +290,8 @@ public sealed class GameCore : Component
         {
             homeBase.FoodOnBase.Add(food.Object);
         }
+        Scene.Trace.Begin("item_delivered").With("id", Scene.Trace.Id(level.currentFood)).With("side", isFriend ? "player" : "opponent")
+            .With("stolen", isFriend && isFoodStealed).Emit();
         level.currentFood = null;
         int need = GameData_.NeedFoodToWin;
         if (isFriend)
@@ -387,6 +394,8 @@ public sealed class GameCore : Component
     {
         var report = new LevelEndReport(level, result.ToString(), GameData_.PlayerFood, GameData_.OpponentFood,
             Math.Round(Time.Time - levelStartTime, 3), Time.FrameCount - levelStartFrame);
+        Scene.Trace.Begin("level_ended").With("level", level).With("result", result == WhoWin.Player ? "player" : "opponent")
+            .With("player_items", GameData_.PlayerFood).With("opponent_items", GameData_.OpponentFood).Emit();
         LevelEnded?.Invoke(report);
         Services.Session?.ReportLevelEnd(report);
     }
@@ -452,7 +461,11 @@ public sealed class GameCore : Component
             BossText = text?.GetComponent<HomeBaseText>();
             BossText?.UpdateText(GameData_.PlayerWinText);
             SceneObject? fireworks = GameData_.FireworksTemplate?.Instantiate(Scene, at with { Y = 1f }, Quaternion.Identity, level.Object);
-            fireworks?.SetActive(true);
+            if (fireworks != null)
+            {
+                fireworks.SetActive(true);
+                EffectSpawner.Report(Scene, "Fireworks", fireworks.Position);
+            }
             return;
         }
         switch (GameData_.WhoWin)

@@ -260,11 +260,11 @@ public sealed class GameData : Component
     public string CurrentLevelTemplateName =>
         IsLoadingFromRemote && LevelSettingsManager != null ? LevelSettingsManager.CurrentLevelTemplateName : "NULL";
 
-    public SceneTemplate? RandomHappyEmoji => happyEmojisList.Count == 0 ? null : happyEmojisList[Scene.Random.Range(0, happyEmojisList.Count)];
+    public SceneTemplate? RandomHappyEmoji => happyEmojisList.Count == 0 ? null : happyEmojisList[Scene.CosmeticRandom.Range(0, happyEmojisList.Count)];
 
-    public SceneTemplate? RandomSadEmoji => sadEmojisList.Count == 0 ? null : sadEmojisList[Scene.Random.Range(0, sadEmojisList.Count)];
+    public SceneTemplate? RandomSadEmoji => sadEmojisList.Count == 0 ? null : sadEmojisList[Scene.CosmeticRandom.Range(0, sadEmojisList.Count)];
 
-    public float RandomEmojiTimer => Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+    public float RandomEmojiTimer => Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
 
     // ---- The record ----
 

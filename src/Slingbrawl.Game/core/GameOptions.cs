@@ -19,4 +19,7 @@ public sealed class GameOptions
 
     /// <summary>Folder of the bundled content (levels, catalogue, clips, font).</summary>
     public required string ContentDirectory { get; init; }
+
+    /// <summary>Checks after every frame that the side lists agree with the stickmen (<see cref="SideListsCheck"/>).</summary>
+    public bool CheckSides { get; init; }
 }

@@ -58,11 +58,24 @@ public static class HapticManager
             return;
         }
         Device.Play(pattern);
+        Scene.CurrentOrNull?.Trace.Begin("haptic").With("pattern", PatternName(pattern)).Emit();
         if (debug)
         {
             Log.Info(pattern.ToString());
         }
     }
+
+    // The trace's names for the patterns; a table, so no enum name is formatted per pulse.
+    private static string PatternName(HapticPattern pattern) => pattern switch
+    {
+        HapticPattern.Selection => "selection",
+        HapticPattern.LightImpact => "light",
+        HapticPattern.MediumImpact => "medium",
+        HapticPattern.HeavyImpact => "heavy",
+        HapticPattern.Success => "success",
+        HapticPattern.Failure => "failure",
+        _ => "unknown",
+    };
 
     private sealed class HapticManagerState
     {

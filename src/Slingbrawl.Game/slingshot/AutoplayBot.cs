@@ -96,6 +96,11 @@ public sealed class AutoplayBot : Component, IPointerSource
             held = false;
             return;
         }
+        if (ModalPanels.For(Scene).Top is { } panel)
+        {
+            DismissPanel(panel);
+            return;
+        }
         if (!game.IsPlaying)
         {
             if (phase != Phase.Idle)
@@ -116,7 +121,7 @@ public sealed class AutoplayBot : Component, IPointerSource
                     waitTime += Time.DeltaTime;
                     if (reaction <= 0f)
                     {
-                        reaction = Scene.Random.Range(0.25f, 0.9f);
+                        reaction = Scene.BotRandom.Range(0.25f, 0.9f);
                     }
                     if (waitTime >= reaction)
                     {
@@ -145,17 +150,17 @@ public sealed class AutoplayBot : Component, IPointerSource
     private void BeginAim(Slingshot sling)
     {
         Vector3 target = ChooseTarget(sling, out SceneObject? enemy);
-        aimOffset = new Vector3(Scene.Random.Range(-aimError, aimError), 0f, Scene.Random.Range(-aimError, aimError));
+        aimOffset = new Vector3(Scene.BotRandom.Range(-aimError, aimError), 0f, Scene.BotRandom.Range(-aimError, aimError));
         // Charging a super hit means keeping the mark on the enemy itself, so the error shrinks to a wobble.
-        chargeTarget = enemy != null && Scene.Random.Chance(superHitChance) ? enemy : null;
+        chargeTarget = enemy != null && Scene.BotRandom.Chance(superHitChance) ? enemy : null;
         if (chargeTarget != null)
         {
             aimOffset *= 0.1f;
         }
         aimPoint = target + aimOffset;
-        downAt = new Vector2(Scene.Random.Range(420f, 660f), Scene.Random.Range(760f, 1000f));
+        downAt = new Vector2(Scene.BotRandom.Range(420f, 660f), Scene.BotRandom.Range(760f, 1000f));
         pointer = downAt;
-        finger = new Vector3(0f, 0f, -Scene.Random.Range(1f, 2.5f));
+        finger = new Vector3(0f, 0f, -Scene.BotRandom.Range(1f, 2.5f));
         aimTime = steadyTime = 0f;
         held = true;
         phase = Phase.Pressing;
@@ -277,6 +282,34 @@ public sealed class AutoplayBot : Component, IPointerSource
         else
         {
             Press(game, nameof(GameInput.RestartButtonPressed), () => input?.RestartButtonPressed());
+        }
+    }
+
+    /// <summary>
+    /// A panel that holds the pointer (an offer, a popup) is read and passed by its dismiss button, like a person
+    /// would; an aim in progress was dropped when it opened, so the bot lets go first.
+    /// </summary>
+    private void DismissPanel(ModalPanel panel)
+    {
+        if (phase != Phase.Idle || held)
+        {
+            phase = Phase.Idle;
+            held = false;
+            waitTime = reaction = 0f;
+            buttonSeenTime = 0f;
+            return;
+        }
+        if (panel.DismissButton is not { IsActiveAndEnabled: true, IsInteractable: true } button)
+        {
+            return;
+        }
+        buttonSeenTime += Time.UnscaledDeltaTime;
+        if (buttonSeenTime >= buttonReadSeconds)
+        {
+            pointer = button.Rect.ScreenRect.Center;
+            held = true;
+            clickPending = true;
+            buttonSeenTime = 0f;
         }
     }
 

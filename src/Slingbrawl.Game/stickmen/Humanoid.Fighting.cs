@@ -65,7 +65,7 @@ public sealed partial class Humanoid
             float p;
             if (isBoss)
             {
-                p = hitPower + Scene.Random.Range(0f, hitPower);
+                p = hitPower + Scene.RulesRandom.Range(0f, hitPower);
             }
             else
             {
@@ -333,11 +333,7 @@ public sealed partial class Humanoid
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
         Vector3 at = b - (u * HitPosModifier);
-        SceneObject? effect = Scene.Instantiate(template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
-        if (effect != null)
-        {
-            Scene.Destroy(effect, 2f);
-        }
+        EffectSpawner.Spawn(Scene, template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -531,6 +527,7 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }
     }
@@ -538,7 +535,7 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this) || deathCounted)
+        if (a == null || a.Sides.IsDead(this) || deathCounted)
         {
             return;
         }
@@ -553,11 +550,7 @@ public sealed partial class Humanoid
             }
             a.LevelWin();
         }
-        if (!a.Dead.Contains(this))
-        {
-            a.Dead.Add(this);
-            a.SidesChanged();
-        }
+        a.Sides.MarkDead(this);
         if (!isFriend)
         {
             a.AddDeadOpponent();

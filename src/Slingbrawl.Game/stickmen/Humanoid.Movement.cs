@@ -451,7 +451,16 @@ public sealed partial class Humanoid
             }
             if (State == HumanoidState.RunningForFood)
             {
-                TakeFood(a, carrier);
+                // Snatched from the carrier once the step is over, if nothing changed meanwhile.
+                Scene.Deferred.Defer(this, carrier, static (h, from) =>
+                {
+                    IStickmanArena? now = h.Arena;
+                    if (now != null && h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane
+                        && now.FoodCarrier == from && !now.FoodIsScaling)
+                    {
+                        h.TakeFood(now, from);
+                    }
+                });
                 return false;
             }
         }
@@ -791,7 +800,7 @@ public sealed partial class Humanoid
     private IEnumerator EmojiSequence(bool isHappy)
     {
         SpawnEmoji(isHappy);
-        float wait = Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+        float wait = Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
         float t = 0f;
         while (true)
         {
@@ -800,7 +809,7 @@ public sealed partial class Humanoid
             if (t >= wait)
             {
                 t = 0f;
-                wait = Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+                wait = Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
                 SpawnEmoji(isHappy);
             }
         }
@@ -815,14 +824,14 @@ public sealed partial class Humanoid
         {
             return;
         }
-        string path = templates[Scene.Random.Range(0, templates.Count)];
+        string path = templates[Scene.CosmeticRandom.Range(0, templates.Count)];
         Vector3 at = RootSkeletonPosition + (Vector3.UnitY * EmojiPosYModifier * (IsBigSize ? GlobalSizeMult : 1f));
         SceneObject? emoji = Scene.Instantiate(path, at, Quaternion.Identity);
         if (emoji == null)
         {
             return;
         }
-        emoji.LocalScale *= Scene.Random.Range(emojiScaleMin, emojiScaleMax);
+        emoji.LocalScale *= Scene.CosmeticRandom.Range(emojiScaleMin, emojiScaleMax);
         emoji.SetParent(Object, keepWorld: true);
         currentEmoji = emoji;
     }

@@ -10,11 +10,14 @@ namespace Slingbrawl.Game;
 /// </summary>
 public interface IStickmanArena
 {
-    List<Humanoid> Friends { get; }
-    List<Humanoid> Opponents { get; }
+    /// <summary>The one writer of side membership; the lists below are views of it.</summary>
+    SideLists Sides { get; }
+
+    SideView<Humanoid> Friends { get; }
+    SideView<Humanoid> Opponents { get; }
 
     /// <summary>Dead stickmen of both sides, in the order they died.</summary>
-    List<Humanoid> Dead { get; }
+    SideView<Humanoid> Dead { get; }
 
     IReadOnlyList<IStickmanPowerUp> PowerUps { get; }
 
@@ -80,9 +83,4 @@ public interface IStickmanArena
 
     /// <summary>A haptic pulse for a stickman moment.</summary>
     void Haptic(HapticPattern pattern);
-
-    /// <summary>A stickman joined or left a side list or the dead: an arena that mirrors the lists copies them.</summary>
-    void SidesChanged()
-    {
-    }
 }

@@ -17,6 +17,7 @@ public sealed class UI_StartScreen : Component
         SceneObject root = Layer(parent, "UI_StartScreen");
         UI_StartScreen ui = root.AddComponent<UI_StartScreen>();
         ui.startTab = Layer(root, "StartTab");
+        UIPanel.Mark(ui.startTab, nameof(UI_StartScreen));
         Arcade(ui.startTab, "Title", "SLINGBRAWL", V(0.5f, 1f), V(0f, -300f), V(1000f, 170f), 150f);
         Image card = Card(ui.startTab, "HowToCard", V(0.5f, 0f), V(0f, 640f), V(900f, 330f), Color.FromHex("#FFFFFFEE"));
         card.RaycastTarget = false;

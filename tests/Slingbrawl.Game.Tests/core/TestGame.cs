@@ -46,6 +46,7 @@ internal sealed class TestGame : IDisposable
             DataDirectory = game.DataDir,
             ContentDirectory = ContentDir,
             Headless = true,
+            CheckSides = true,
             ConfigOverrides = (config ?? []).Select(c => new KeyValuePair<string, string>(c.Key, c.Value)).ToList(),
         };
         game.Session = GameBootstrap.Start(game.Scene, options, sdkInitDelay, registry);

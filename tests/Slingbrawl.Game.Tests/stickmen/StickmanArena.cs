@@ -11,9 +11,17 @@ namespace Slingbrawl.Game.Tests.Stickmen;
 /// </summary>
 internal sealed class StickmanArena : Component, IStickmanArena
 {
-    public List<Humanoid> Friends { get; } = [];
-    public List<Humanoid> Opponents { get; } = [];
-    public List<Humanoid> Dead { get; } = [];
+    public StickmanArena()
+    {
+        Friends = new(Sides.Friends);
+        Opponents = new(Sides.Opponents);
+        Dead = new(Sides.Dead);
+    }
+
+    public SideLists Sides { get; } = new();
+    public SideView<Humanoid> Friends { get; }
+    public SideView<Humanoid> Opponents { get; }
+    public SideView<Humanoid> Dead { get; }
     public List<IStickmanPowerUp> PowerUpList { get; } = [];
     public IReadOnlyList<IStickmanPowerUp> PowerUps => PowerUpList;
     public bool IsBossLevel { get; set; }
