@@ -23,6 +23,7 @@ public sealed class CommandLine
           --config KEY=VALUE  override one remote tuning switch (repeatable)
           --bench NAME        run a named benchmark and print its figures as JSON lines ({string.Join(", ", Benchmarks.Names)})
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
+          --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
           --help              print this text
         """;
 
@@ -40,6 +41,7 @@ public sealed class CommandLine
     public List<KeyValuePair<string, string>> Config { get; } = [];
     public string? Bench { get; private set; }
     public string? Gallery { get; private set; }
+    public string? Trace { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
@@ -147,6 +149,13 @@ public sealed class CommandLine
                         }
                     }
                     break;
+                case "--trace":
+                    if (Value() is { } trace)
+                    {
+                        cl.Trace = trace;
+                        cl.Error = PathProblem(trace) is { } badTrace ? $"--trace {badTrace}" : null;
+                    }
+                    break;
                 case "--gallery":
                     if (Value() is { } gallery)
                     {
@@ -172,19 +181,25 @@ public sealed class CommandLine
                 ? $"--data-dir {JsonValues.Quote(cl.DataDir)} is a file, not a directory"
                 : $"--data-dir {JsonValues.Quote(cl.DataDir)} cannot be a directory: {JsonValues.Quote(file)} is a file";
         }
-        if (cl.Error == null && cl.Screenshot != null)
-        {
-            string full = Path.GetFullPath(cl.Screenshot);
-            if (Directory.Exists(full))
-            {
-                cl.Error = $"--screenshot {JsonValues.Quote(cl.Screenshot)} is a directory, not a file";
-            }
-            else if (DataDirectory.Obstacle(Path.GetDirectoryName(full)!) is { } blocker)
-            {
-                cl.Error = $"--screenshot {JsonValues.Quote(cl.Screenshot)} cannot be written: {JsonValues.Quote(blocker)} is a file";
-            }
-        }
+        cl.Error ??= FileProblem("--screenshot", cl.Screenshot) ?? FileProblem("--trace", cl.Trace);
         return cl;
+    }
+
+    // A file to write that cannot be: a directory stands there, or a file stands where its folder should be.
+    private static string? FileProblem(string option, string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return $"{option} {JsonValues.Quote(path)} is a directory, not a file";
+        }
+        return DataDirectory.Obstacle(Path.GetDirectoryName(full)!) is { } blocker
+            ? $"{option} {JsonValues.Quote(path)} cannot be written: {JsonValues.Quote(blocker)} is a file"
+            : null;
     }
 
     // What is wrong with a path given on the command line, before anything tries to use it.

@@ -134,9 +134,9 @@ public static class JsonValues
             : Checked<double>.Bad($"{Quote(text)} is not a number");
 
     /// <summary>A number stored as a float: finite once rounded to one (so float.MaxValue as written, 3.4028235E+38, is fine).</summary>
-    public static Checked<float> Single(JsonElement v) => ToSingle(Number(v, double.MinValue, double.MaxValue), Describe(v));
+    public static Checked<float> FloatNumber(JsonElement v) => ToSingle(Number(v, double.MinValue, double.MaxValue), Describe(v));
 
-    public static Checked<float> Single(string text) => ToSingle(Number(text, double.MinValue, double.MaxValue), Quote(text));
+    public static Checked<float> FloatNumber(string text) => ToSingle(Number(text, double.MinValue, double.MaxValue), Quote(text));
 
     private static Checked<float> ToSingle(Checked<double> c, string shown) =>
         !c.Fine ? Checked<float>.Bad(c.Problem!)

@@ -14,8 +14,9 @@ public sealed class Preferences
     private readonly SaveNotice? notice;
 
     /// <param name="path">The backing file, or null to keep the values in memory only.</param>
+    /// <param name="clock">Stamps the name of an unreadable file moved aside; the machine's clock when not given.</param>
     /// <param name="notice">Who tells the player that writes fail; the notice of the file's folder when not given.</param>
-    public Preferences(string? path, SaveNotice? notice = null)
+    public Preferences(string? path, TimeProvider? clock = null, SaveNotice? notice = null)
     {
         Path = path;
         this.notice = path == null ? null : notice ?? SaveNotice.For(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
@@ -36,7 +37,7 @@ public sealed class Preferences
         }
         catch (JsonException e)
         {
-            RecordStore.MoveAside(path, e.Message, TimeProvider.System);
+            RecordStore.MoveAside(path, e.Message, clock ?? RecordStore.MachineClock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,7 +12,7 @@ public sealed class RecordFields(JsonMembers doc, List<string> problems)
     private readonly HashSet<string> asked = new(StringComparer.Ordinal);
     private readonly List<string> missing = [];
 
-    public int Int(string name, int fallback, int min, int max)
+    public int WholeNumber(string name, int fallback, int min, int max)
     {
         if (!Find(name, out JsonElement v))
         {

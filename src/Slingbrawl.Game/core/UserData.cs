@@ -54,24 +54,24 @@ public sealed class UserData : SecureData
         var r = new UserData
         {
             // Only this game's saves carry a version, and they all carry the current one.
-            dataVersion = f.Int(nameof(dataVersion), GameData.USER_DATA_VERSION, 0, int.MaxValue),
-            level = f.Int(nameof(level), d.level, 1, MaxCount),
-            zone = f.Int(nameof(zone), d.zone, 1, MaxCount),
-            bestScore = f.Int(nameof(bestScore), d.bestScore, 0, MaxCount),
-            attempt = f.Int(nameof(attempt), d.attempt, 0, MaxCount),
-            money = f.Int(nameof(money), d.money, 0, MaxCount),
+            dataVersion = f.WholeNumber(nameof(dataVersion), GameData.USER_DATA_VERSION, 0, int.MaxValue),
+            level = f.WholeNumber(nameof(level), d.level, 1, MaxCount),
+            zone = f.WholeNumber(nameof(zone), d.zone, 1, MaxCount),
+            bestScore = f.WholeNumber(nameof(bestScore), d.bestScore, 0, MaxCount),
+            attempt = f.WholeNumber(nameof(attempt), d.attempt, 0, MaxCount),
+            money = f.WholeNumber(nameof(money), d.money, 0, MaxCount),
             sound = f.Bool(nameof(sound), d.sound),
             vibration = f.Bool(nameof(vibration), d.vibration),
-            attackLvl = f.Int(nameof(attackLvl), d.attackLvl, 1, MaxCount),
-            healthLvl = f.Int(nameof(healthLvl), d.healthLvl, 1, MaxCount),
-            offlineEarningsLvl = f.Int(nameof(offlineEarningsLvl), d.offlineEarningsLvl, 1, MaxCount),
-            moneyMultLvl = f.Int(nameof(moneyMultLvl), d.moneyMultLvl, 1, MaxCount),
-            stickmensAmountLvl = f.Int(nameof(stickmensAmountLvl), d.stickmensAmountLvl, 1, MaxCount),
+            attackLvl = f.WholeNumber(nameof(attackLvl), d.attackLvl, 1, MaxCount),
+            healthLvl = f.WholeNumber(nameof(healthLvl), d.healthLvl, 1, MaxCount),
+            offlineEarningsLvl = f.WholeNumber(nameof(offlineEarningsLvl), d.offlineEarningsLvl, 1, MaxCount),
+            moneyMultLvl = f.WholeNumber(nameof(moneyMultLvl), d.moneyMultLvl, 1, MaxCount),
+            stickmensAmountLvl = f.WholeNumber(nameof(stickmensAmountLvl), d.stickmensAmountLvl, 1, MaxCount),
             selectedSkinItemKey = f.Text(nameof(selectedSkinItemKey), d.selectedSkinItemKey, IsItemKey, ItemKeyRule),
             selectedHatItemKey = f.Text(nameof(selectedHatItemKey), d.selectedHatItemKey, IsItemKey, ItemKeyRule),
-            keys = f.Int(nameof(keys), d.keys, 0, MaxCount),
-            keyCollectedLevel = f.Int(nameof(keyCollectedLevel), d.keyCollectedLevel, 0, MaxCount),
-            storeItemsVersion = f.Int(nameof(storeItemsVersion), d.storeItemsVersion, 0, MaxCount),
+            keys = f.WholeNumber(nameof(keys), d.keys, 0, MaxCount),
+            keyCollectedLevel = f.WholeNumber(nameof(keyCollectedLevel), d.keyCollectedLevel, 0, MaxCount),
+            storeItemsVersion = f.WholeNumber(nameof(storeItemsVersion), d.storeItemsVersion, 0, MaxCount),
         };
         f.Finish();
         return r;

@@ -116,7 +116,7 @@ public static class RemoteConfigLoader
         }
         if (p.PropertyType == typeof(float))
         {
-            return Box(JsonValues.Single(v));
+            return Box(JsonValues.FloatNumber(v));
         }
         (long min, long max) = RangeOf(p);
         return Box(JsonValues.WholeNumber(v, min, max), n => (int)n);
@@ -130,7 +130,7 @@ public static class RemoteConfigLoader
         }
         if (p.PropertyType == typeof(float))
         {
-            return Box(JsonValues.Single(text));
+            return Box(JsonValues.FloatNumber(text));
         }
         (long min, long max) = RangeOf(p);
         return Box(JsonValues.WholeNumber(text, min, max), n => (int)n);
