@@ -2,7 +2,7 @@ namespace Slingbrawl.Game.Tests;
 
 /// <summary>The input properties share one tally; it is written out when they have all run.</summary>
 [CollectionDefinition(Name)]
-public sealed class InputsCollection : ICollectionFixture<InputsCollection.Report>
+public sealed class OutsideInputs : ICollectionFixture<OutsideInputs.Report>
 {
     public const string Name = "outside inputs";
 

@@ -10,7 +10,7 @@ namespace Slingbrawl.Game.Tests;
 /// well loads as it is; a damaged one keeps every field that reads well, takes the default (clamped into range)
 /// for the rest, keeps the original aside and names what it replaced.
 /// </summary>
-[Collection(InputsCollection.Name)]
+[Collection(OutsideInputs.Name)]
 public sealed class PlayerRecordProperties
 {
     private const long Max = UserData.MaxCount;

@@ -11,7 +11,7 @@ namespace Slingbrawl.Game.Tests;
 /// The tuning switches from remote_config.json and from --config: each switch is taken when its value fits it,
 /// and otherwise keeps its default with a warning naming it; nothing the file or the command line holds throws.
 /// </summary>
-[Collection(InputsCollection.Name)]
+[Collection(OutsideInputs.Name)]
 public sealed class RemoteConfigProperties
 {
     // The switches whose readers only know some values; every other whole-number switch takes any int.

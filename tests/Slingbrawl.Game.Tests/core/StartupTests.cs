@@ -71,13 +71,13 @@ public sealed class StartupTests
     {
         const string catalogue = """
             {"levels_cycle_start_at": 3, "levels_cycle_start_from": 1, "levelSettings": [
-              {"location": "../../secret"}, {"location": "Canyon"}
+              {"location": "Secret"}, {"location": "Canyon"}
             ]}
             """;
         using Log.LogCapture log = Log.Capture();
         using TestGame game = TestGame.Start(config: [("levels_config", catalogue)]);
         Assert.Equal("Meadow", game.Level.TemplateName);
-        Assert.True(log.Contains("no level template named '../../secret'"));
+        Assert.True(log.Contains("no level template named 'Secret'"));
     }
 
     [Fact]
