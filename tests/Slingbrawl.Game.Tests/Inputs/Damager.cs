@@ -151,7 +151,7 @@ internal static class Damager
                 valid = false;
                 break;
             default:
-                valid = put.Raw == null && s.Shape.Accepts(put.Node);
+                valid = put.Raw == null && (s.Shape.Accepts(put.Node) || (put.Node == null && s.Member is { Nullable: true }));
                 if (valid)
                 {
                     document = Set(document, s.Path, put.Node?.DeepClone());

@@ -75,8 +75,8 @@ internal sealed record ListShape(Shape Item, int MinCount = 0, int MaxCount = in
         value is JsonArray a && a.Count >= MinCount && a.Count <= MaxCount && a.All(Item.Accepts);
 }
 
-/// <summary>One member of an object; an optional member may be left out and then reads as <paramref name="Default"/>.</summary>
-internal sealed record Member(string Name, Shape Shape, bool Required = true, JsonNode? Default = null);
+/// <summary>One member of an object; an optional member may be left out, and a nullable one may hold null for "none".</summary>
+internal sealed record Member(string Name, Shape Shape, bool Required = true, bool Nullable = false);
 
 /// <summary>An object with these members in this order; a strict object refuses members it does not have.</summary>
 internal sealed record ObjectShape(Member[] Members, bool Strict = true) : Shape
