@@ -10,6 +10,7 @@ namespace Slingbrawl.Game.Tests;
 /// refuse the whole catalogue, naming the member, and play the built-in levels.
 /// </summary>
 [Collection(OutsideInputs.Name)]
+[Trait("Category", "inputs")]
 public sealed class CatalogueProperties
 {
     internal static readonly TextShape TemplateName = new(

@@ -8,6 +8,7 @@ namespace Slingbrawl.Game.Tests;
 /// that names the option (the game prints it and exits 2), and nothing anyone types throws.
 /// </summary>
 [Collection(OutsideInputs.Name)]
+[Trait("Category", "inputs")]
 public sealed class CommandLineProperties : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sb-fuzz-cli-").FullName;

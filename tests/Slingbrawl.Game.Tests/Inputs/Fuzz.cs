@@ -59,7 +59,7 @@ internal static class Fuzz
         foreach (IGrouping<string, KeyValuePair<(string Input, string Kind), int>> input in Tally.GroupBy(kv => kv.Key.Input).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             lines.Add($"{input.Key}: {input.Sum(kv => kv.Value)} cases");
-            lines.AddRange(input.OrderBy(kv => kv.Key.Kind, StringComparer.Ordinal).Select(kv => $"  {kv.Key.Kind,-14} {kv.Value}"));
+            lines.AddRange(input.OrderBy(kv => kv.Key.Kind, StringComparer.Ordinal).Select(kv => $"  {kv.Key.Kind,-28} {kv.Value}"));
         }
         lines.Add($"all inputs: {Tally.Values.Sum()} cases");
         return string.Join('\n', lines);

@@ -9,6 +9,7 @@ namespace Slingbrawl.Game.Tests;
 /// damaged one is left out with a message naming the file and the member, and the other levels still load.
 /// </summary>
 [Collection(OutsideInputs.Name)]
+[Trait("Category", "inputs")]
 public sealed class LevelFileProperties
 {
     private const string FileName = "level_99_damaged.json";

@@ -11,6 +11,7 @@ namespace Slingbrawl.Game.Tests;
 /// for the rest, keeps the original aside and names what it replaced.
 /// </summary>
 [Collection(OutsideInputs.Name)]
+[Trait("Category", "inputs")]
 public sealed class PlayerRecordProperties
 {
     private const long Max = UserData.MaxCount;

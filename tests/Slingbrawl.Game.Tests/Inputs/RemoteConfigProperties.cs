@@ -12,6 +12,7 @@ namespace Slingbrawl.Game.Tests;
 /// and otherwise keeps its default with a warning naming it; nothing the file or the command line holds throws.
 /// </summary>
 [Collection(OutsideInputs.Name)]
+[Trait("Category", "inputs")]
 public sealed class RemoteConfigProperties
 {
     // The switches whose readers only know some values; every other whole-number switch takes any int.
