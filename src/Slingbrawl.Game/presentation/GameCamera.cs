@@ -436,8 +436,8 @@ public sealed class GameCamera : Component
         Vector3 drift = Vector3.Zero;
         if (slowmoCamFinalPosFinishMoveModifiers.Count > 0)
         {
-            drift = slowmoCamFinalPosFinishMoveModifiers[Scene.Random.Range(0, slowmoCamFinalPosFinishMoveModifiers.Count)];
-            drift.X *= MathHelper.RandomSign(Scene.Random);
+            drift = slowmoCamFinalPosFinishMoveModifiers[Scene.CosmeticRandom.Range(0, slowmoCamFinalPosFinishMoveModifiers.Count)];
+            drift.X *= MathHelper.RandomSign(Scene.CosmeticRandom);
         }
         targetLookAtObject = Targets?.SeatedPlayerStickmanRoot;
         float c = 0.2f;

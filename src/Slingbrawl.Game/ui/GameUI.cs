@@ -60,6 +60,7 @@ public sealed class GameUI : Component
         gamePlayTapCheckerButton.Rect.Stretch();
 
         HintCamera = Layer(Object, "Hint");
+        UIPanel.Mark(HintCamera);
         Image hand = Icon(HintCamera, "HintHand", UIIcon.Hand, V(0.5f, 0f), V(40f, 560f), 170f, Color.White);
         HintAnimator = hand.Object.AddComponent<HintAnimator>();
         Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 230f), V(760f, 110f), PillDark);

@@ -39,6 +39,7 @@ public sealed class UI_Ads : Component
         SceneObject root = Layer(parent, "UI_Ads");
         UI_Ads ui = root.AddComponent<UI_Ads>();
         ui.tab = Layer(root, "AdsTab");
+        UIPanel.Mark(ui.tab, nameof(UI_Ads));
         Backdrop(ui.tab);
         ui.panel = Card(ui.tab, "AdsPanel", V(0.5f, 0.5f), V(0f, 40f), V(860f, 900f)).Object;
         SceneObject opponent = Icon(ui.panel, "SadFace", UIIcon.Skull, V(0.5f, 1f), V(0f, -190f), 220f, ColorThemes.OpponentRed).Object;

@@ -52,6 +52,7 @@ public sealed class UI_Settings : Component
         ui.settingsButton.OnClick += () => ui.EnableTab(true);
 
         ui.tab = Layer(root, "SettingsTab");
+        UIPanel.Mark(ui.tab, nameof(UI_Settings));
         Backdrop(ui.tab);
         ui.settingBackground = Card(ui.tab, "SettingsPanel", V(0.5f, 0.5f), V(0f, 20f), ui.backgroundOriginSize);
         ui.panel = ui.settingBackground.Object;

@@ -25,7 +25,7 @@ public sealed class Renderer : IDisposable
     {
         text = new TextPainter(Path.Combine(contentDir, "fonts", "DejaVuSans-Bold.ttf"));
         overlay = new WorldOverlay(text);
-        ui = new UIPainter(text, Timer);
+        ui = new UIPainter(text);
     }
 
     public RenderStats LastStats { get; private set; }
@@ -69,6 +69,7 @@ public sealed class Renderer : IDisposable
         }
         ui.Draw(list.UI, box);
         Rlgl.DrawRenderBatchActive();
+        Timer.Mark(PassTimer.UI);
         Rlgl.EnableBackfaceCulling();
     }
 
