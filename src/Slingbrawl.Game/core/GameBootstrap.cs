@@ -50,6 +50,8 @@ public static class GameBootstrap
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
                 () => RegisterStickmen(scene, options.ContentDirectory),
+                () => EffectTemplates.Register(scene.Assets),
+                () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
@@ -120,6 +122,13 @@ public static class GameBootstrap
     private static void BuildPresentation(Scene scene, SceneObject game, SceneObject cameraObject, AudioDataSO? sounds)
     {
         GameData data = game.GetComponent<GameData>()!;
+        data.OrdinarHitParticle = EffectTemplates.Template(EffectTemplates.OrdinarHitParticle);
+        data.DeathParticle = EffectTemplates.Template(EffectTemplates.DeathParticle);
+        data.SuperHitFireParticle = EffectTemplates.Template(EffectTemplates.SuperHitFireParticle);
+        data.SuperHitFireExplosion = EffectTemplates.Template(EffectTemplates.SuperHitFireExplosion);
+        data.floorFireTrailTemplate = EffectTemplates.Template(EffectTemplates.FloorFireTrail);
+        data.FireworksTemplate = EffectTemplates.Template(EffectTemplates.Fireworks);
+        data.FinalTextTemplate = EffectTemplates.Template(EffectTemplates.FinalText);
 
         GameCamera rig = cameraObject.AddComponent<GameCamera>();
         rig.Targets = new MatchCameraTargets(scene);
@@ -140,9 +149,9 @@ public static class GameBootstrap
         audio.SoundEnabled = () => data.Sound;
         audioObject.SetParent(game, keepWorld: false);
 
-        HapticManager.Reset();
-        HapticManager.PlayerSetting = () => data.userData.vibration;
-        HapticManager.SceneSwitch = () => data.VibrationON;
+        SceneHaptics haptics = SceneHaptics.For(scene);
+        haptics.PlayerSetting = () => data.userData.vibration;
+        haptics.SceneSwitch = () => data.VibrationON;
 
         var ui = new SceneObject("GameUI");
         ui.AddComponent<GameUI>();
