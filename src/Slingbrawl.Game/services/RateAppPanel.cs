@@ -70,7 +70,6 @@ public sealed class RateAppPanel : Component
         {
             return;
         }
-        Scene.Trace.Begin("panel_opened").With("panel", nameof(RateAppPanel)).Emit();
         // Last child of the canvas: drawn over whatever panels opened before it.
         Object.SetAsLastSibling();
         tab.SetActive(true);
@@ -84,7 +83,6 @@ public sealed class RateAppPanel : Component
         {
             return;
         }
-        Scene.Trace.Begin("panel_closed").With("panel", nameof(RateAppPanel)).Emit();
         tab.SetActive(false);
         SlowmoManager.ChangeTimeline(Scene, resumeTimeScale);
         LastAnswer = rate ? "rate" : "later";
