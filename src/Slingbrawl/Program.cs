@@ -73,6 +73,7 @@ public static class Program
         }
         else if (cl.Gallery != null)
         {
+            IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDir, "icons"));
             Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
         }
         else

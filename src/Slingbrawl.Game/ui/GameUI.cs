@@ -61,9 +61,13 @@ public sealed class GameUI : Component
 
         HintCamera = Layer(Object, "Hint");
         UIPanel.Mark(HintCamera);
-        Image hand = Icon(HintCamera, "HintHand", UIIcon.Hand, V(0.5f, 0f), V(40f, 560f), 170f, Color.White);
+        // Beside the slingshot, not over it: the hand shows the pull without hiding the stickman it launches, and
+        // a dark rim keeps the white hand readable on a snowfield. The line under it sits below the slingshot.
+        RectTransform hand = UIBuilder.Node(HintCamera, "HintHand", V(0.5f, 0f), V(-290f, 640f), V(170f, 170f));
+        Icon(hand.Object, "HintHandRim", UIIcon.Hand, V(0.5f, 0.5f), V(0f, 0f), 196f, UITheme.Outline);
+        Icon(hand.Object, "HintHandFill", UIIcon.Hand, V(0.5f, 0.5f), V(0f, 0f), 170f, Color.White);
         HintAnimator = hand.Object.AddComponent<HintAnimator>();
-        Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 230f), V(760f, 110f), PillDark);
+        Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 110f), V(760f, 110f), PillDark);
         Arcade(hintPill.Object, "HintText", UIText.Get("hint_key"), V(0.5f, 0.5f), V(0f, 0f), V(740f, 100f), 54f);
         HintCamera.SetActive(false);
 

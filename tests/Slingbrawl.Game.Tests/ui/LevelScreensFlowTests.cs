@@ -85,4 +85,28 @@ public class LevelScreensFlowTests
         Assert.False(ui.levelPassedUI.IsOpen);
         Assert.True(game.Data.IsOnStartScreen, "level 2 opens on the start screen");
     }
+
+    [Fact]
+    public void The_aiming_hint_moves_beside_the_seated_stickman_never_over_it()
+    {
+        using TestGame game = TestGame.Start();
+        GameUI ui = UI(game);
+        Slingshot sling = (Slingshot)game.Level.playerSlingshot!;
+        game.RunUntil(() => sling.HasObjectConnected, 20);
+        Assert.True(ui.HintCamera.ActiveInHierarchy, "no hint on the first level");
+        Camera cam = Camera.Main(game.Scene)!;
+        Humanoid seated = sling.ConnectedObject!.GetComponentInChildren<Humanoid>()!;
+        RectTransform hand = ui.HintAnimator.Object.GetComponent<RectTransform>()!;
+        for (int i = 0; i < 90; i++) // longer than one pull of the hand
+        {
+            game.Step();
+            Vector3 head = cam.WorldToCanvasPoint(seated.RootSkeletonPosition + new Vector3(0f, 1f, 0f));
+            Vector3 hips = cam.WorldToCanvasPoint(seated.RootSkeletonPosition);
+            UIRect r = hand.ScreenRect;
+            foreach (Vector3 p in new[] { head, hips })
+            {
+                Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"the hand at {r} covers the stickman at {p}");
+            }
+        }
+    }
 }
