@@ -55,6 +55,23 @@ public sealed class LevelSettingsManager : Component
         }
         JSON_SAVE_FILE = catalogue;
         GameData_.levelToUnlockAllPUAndBosses = config.unlock_all_power_ups_on_level;
+        // Names that name nothing are played round where they are read (a built-in level, no boss, no item of
+        // that kind); said here once, all together.
+        foreach (string breach in CatalogueLint.Check(catalogue!, KnownNames()))
+        {
+            Log.Warning($"Level catalogue: {breach}");
+        }
+    }
+
+    /// <summary>The level, boss and item templates this game has, which the catalogue may name.</summary>
+    public ContentNames KnownNames()
+    {
+        static IEnumerable<string> Listed(AssetStore assets, string list) =>
+            assets.TryGetData(list, out ResourcesSO r) ? r.TemplateReferences.Select(t => t.Name) : [];
+        return new ContentNames(
+            Listed(Scene.Assets, AssetNames.BuiltInLevels),
+            GameData_.BossTemplates.Select(t => t.Name),
+            Listed(Scene.Assets, AssetNames.FoodObjects).Concat(GameData_.foodObjects.Select(t => t.Name)));
     }
 
     /// <summary>Parses and checks a catalogue text; returns null when it can be used, else what is wrong with it.</summary>
