@@ -329,6 +329,28 @@ public sealed partial class Humanoid : Component, IStickman
         return trace.Begin(name).With("id", trace.Id(this)).With("side", isFriend ? "player" : "opponent");
     }
 
+    /// <summary>
+    /// A copy of a live stickman (the clone power-up) is a stickman of its own: it sets itself up and joins its
+    /// side when it wakes, is nobody's doctor or patient, and carries no item (there is one item per level).
+    /// Its numbers, side, looks and state are the original's at the moment of the copy.
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        initialised = false;
+        isAiActive = false;
+        WhoIsReanimating = null;
+        reanimatingTarget = null;
+        IsOnReanimation = false;
+        hittedOnByRagdollBy.Clear();
+        currentEmoji = null;
+        foreach (Food item in Object.GetComponentsInChildren<Food>(includeInactive: true))
+        {
+            Scene.Destroy(item.Object);
+        }
+        AttachedFood = null;
+        hasFood = false;
+    }
+
     private void CollectBones()
     {
         bones.Clear();
