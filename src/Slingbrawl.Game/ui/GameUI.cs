@@ -50,6 +50,7 @@ public sealed class GameUI : Component
     public Action? NextLevelButtonPressed;
     public Action? RestartButtonPressed;
     public Action? StealButtonPressed;
+    public Action? MoneyMultButtonPressed;
 
     public static GameUI? Instance => Scene.CurrentOrNull?.Instance<GameUI>();
 
@@ -93,11 +94,15 @@ public sealed class GameUI : Component
         levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
         levelFailedUI.restartButton.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
         levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
-        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed, () => { });
+        // The two rewarded offers go through the touch input's handlers, which report the press and ask for the advert.
+        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed ?? Input(i => i.StealButtonPressed()), () => { });
+        levelPassedUI.moneyMultButton.OnClick += () => Press(MoneyMultButtonPressed ?? Input(i => i.MoneyMultButtonPressed()), () => { });
 
         DeactivateUI();
         startScreen.Activate(false);
     }
+
+    private Action? Input(Action<GameInput> handler) => Scene.Instance<GameInput>() is { } input ? () => handler(input) : null;
 
     private ItemCollectedNotificationUI UI_NeedFoodSpacer() => ItemCollectedNotificationUI.Build(Object);
 
