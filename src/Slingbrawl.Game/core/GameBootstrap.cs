@@ -23,7 +23,11 @@ public static class GameBootstrap
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
         RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
-        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay);
+        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
+        if (options.UrlOpener != null)
+        {
+            services.Urls = options.UrlOpener;
+        }
         var session = new GameSession(scene, options);
         services.Session = session;
         if (options.CheckSides)
@@ -131,9 +135,9 @@ public static class GameBootstrap
         audio.SoundEnabled = () => data.Sound;
         audioObject.SetParent(game, keepWorld: false);
 
-        HapticManager.Reset();
-        HapticManager.PlayerSetting = () => data.userData.vibration;
-        HapticManager.SceneSwitch = () => data.VibrationON;
+        SceneHaptics haptics = SceneHaptics.For(scene);
+        haptics.PlayerSetting = () => data.userData.vibration;
+        haptics.SceneSwitch = () => data.VibrationON;
 
         var ui = new SceneObject("GameUI");
         ui.AddComponent<GameUI>();

@@ -80,8 +80,8 @@ public sealed class LevelArena : Component, IStickmanArena
         return true;
     }
 
-    /// <summary>The level has no power-ups to run for yet.</summary>
-    public IReadOnlyList<IStickmanPowerUp> PowerUps => NoPowerUps;
+    /// <summary>The power-ups lying in the arena, from the power-up manager's hook.</summary>
+    public IReadOnlyList<IStickmanPowerUp> PowerUps => Data?.PowerUpManager.PowerUps ?? NoPowerUps;
 
     /// <summary>Puts the arena on a built level's root.</summary>
     public static void AttachTo(LevelBuildContext context)
@@ -205,10 +205,8 @@ public sealed class LevelArena : Component, IStickmanArena
         }
     }
 
-    /// <summary>The level pays no coins for kills until money exists.</summary>
-    public void SpawnMoneyEnemyDead(Vector3 at)
-    {
-    }
+    /// <summary>Coins for a kill, through the money manager's hook (nothing until money exists).</summary>
+    public void SpawnMoneyEnemyDead(Vector3 at) => Data?.MoneyManager.SpawnMoneyEnemyDead(at);
 
     public void Haptic(HapticPattern pattern) => HapticManager.Play(pattern);
 

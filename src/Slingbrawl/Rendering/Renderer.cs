@@ -25,7 +25,7 @@ public sealed class Renderer : IDisposable
     {
         text = new TextPainter(Path.Combine(contentDir, "fonts", "DejaVuSans-Bold.ttf"));
         overlay = new WorldOverlay(text);
-        ui = new UIPainter(text, Timer);
+        ui = new UIPainter(text);
     }
 
     public RenderStats LastStats { get; private set; }
@@ -69,6 +69,7 @@ public sealed class Renderer : IDisposable
         }
         ui.Draw(list.UI, box);
         Rlgl.DrawRenderBatchActive();
+        Timer.Mark(PassTimer.UI);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -95,7 +96,7 @@ public sealed class Renderer : IDisposable
     private static void Begin3D(Letterbox box, in Matrix4x4 view, in Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport((int)box.X, Raylib.GetScreenHeight() - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
+        Rlgl.Viewport((int)box.X, Raylib.GetRenderHeight() - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -115,7 +116,7 @@ public sealed class Renderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private static Matrix4x4 GlPerspective(Engine.Camera cam)

@@ -13,12 +13,9 @@ internal sealed class UIPainter
     private readonly IconPainter icons = new();
     private readonly Stack<Rectangle> clips = new();
 
-    private readonly PassTimer timer;
-
-    public UIPainter(TextPainter text, PassTimer timer)
+    public UIPainter(TextPainter text)
     {
         this.text = text;
-        this.timer = timer;
     }
 
     public void Draw(List<UIDraw> ui, Letterbox box)
@@ -36,23 +33,18 @@ internal sealed class UIPainter
             {
                 case UIDrawKind.Rect:
                     DrawRect(rect, u.Radius * k, Renderer.ToRay(u.Color));
-                    timer.Mark(PassTimer.UIRects);
                     break;
                 case UIDrawKind.RectOutline:
                     DrawRectOutline(rect, u.Radius * k, Math.Max(1f, u.Thickness * k), Renderer.ToRay(u.Color));
-                    timer.Mark(PassTimer.UIOutlines);
                     break;
                 case UIDrawKind.Circle:
                     DrawCircle(rect, u.Fill, Renderer.ToRay(u.Color));
-                    timer.Mark(PassTimer.UICircles);
                     break;
                 case UIDrawKind.Text when !string.IsNullOrEmpty(u.Text):
                     DrawText(u, rect, k);
-                    timer.Mark(PassTimer.UIText);
                     break;
                 case UIDrawKind.Icon:
                     icons.Draw(u.Icon, rect, u.Rotation, Renderer.ToRay(u.Color), DetailColor(u));
-                    timer.Mark(PassTimer.UIIcons);
                     break;
                 case UIDrawKind.ClipBegin:
                     Rectangle inner = Intersect(clips.Peek(), rect);

@@ -18,7 +18,7 @@ internal sealed class MatchProbe(TestGame game)
 
     private SilentAudioOutput Output => (SilentAudioOutput)AudioSystem.Of(Game.Scene).Output;
 
-    private static HapticManagerLog Log => (HapticManagerLog)HapticManager.Device;
+    private HapticManagerLog Log => (HapticManagerLog)SceneHaptics.For(Game.Scene).Device;
 
     /// <summary>From now on only new sounds and pulses count.</summary>
     public void Mark()
