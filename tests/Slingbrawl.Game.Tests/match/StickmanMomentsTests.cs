@@ -7,7 +7,6 @@ namespace Slingbrawl.Game.Tests;
 /// The stickmen's moments in the real level scene, heard and felt from outside: the sounds the audio output
 /// played and the patterns the haptics device received.
 /// </summary>
-[Collection("Haptics")]
 public class StickmanMomentsTests
 {
     private static readonly Vector3 MidField = new(3f, 0f, 2f);
