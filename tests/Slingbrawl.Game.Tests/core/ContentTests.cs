@@ -235,4 +235,12 @@ public sealed class ContentTests
         Assert.Contains(expected, problems);
         Assert.Empty(LevelLibrary.Check(good, LevelPartRegistry.Default));
     }
+
+    [Fact]
+    public void The_icons_content_adds_load_with_the_game()
+    {
+        using TestGame game = TestGame.Start();
+        Assert.NotNull(Slingbrawl.Engine.IconLibrary.Find(game.Scene.Assets, "gem"));
+        Assert.NotNull(Slingbrawl.Engine.IconLibrary.Find(game.Scene.Assets, "map_pin"));
+    }
 }
