@@ -41,6 +41,7 @@ public static class GameBootstrap
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets),
                 () => RegisterStickmen(scene, options.ContentDirectory),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
@@ -135,6 +136,7 @@ public static class GameBootstrap
         scene.Add(game);
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
+        data.floorFireTrailTemplate = new SceneTemplate("FloorFireTrail", TrapLevelParts.FireTrailPath);
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<GameCore>();
         var popup = new SceneObject("RateAppPopup");

@@ -508,6 +508,9 @@ public sealed partial class Humanoid
         }
         bool wasDead = State == HumanoidState.Dead;
         a?.Haptic(HapticPattern.LightImpact);
+        // A flight that ends in death never lands: its flames go out here.
+        fireTrail?.StopFollowAndDestroy();
+        fireTrail = null;
         StopDecisionLoop();
         StopAllSequences(null);
         CancelInvoke();

@@ -14,6 +14,9 @@ public sealed partial class Humanoid
 
     private bool turnOffCheckPending;
 
+    /// <summary>The flames under a super-hit flight, from the launch to the landing.</summary>
+    public FloorFireTrail? fireTrail;
+
     // ---- Launch ----
 
     /// <summary>Launch from the slingshot. A player stickman gets the aiming's extra upward part.</summary>
@@ -38,6 +41,21 @@ public sealed partial class Humanoid
         AnimatorEnabled = true;
         BodyVelocity = velocity;
         StartSequence(KeepLaunchAwake(velocity));
+        if (isSlowmoBoy)
+        {
+            StartFireTrail();
+        }
+    }
+
+    private void StartFireTrail()
+    {
+        fireTrail?.StopFollowAndDestroy();
+        fireTrail = null;
+        SceneObject? trail = Scene.Assets.HasTemplate(TrapLevelParts.FireTrailPath)
+            ? Scene.Instantiate(TrapLevelParts.FireTrailPath, Object.Position, Quaternion.Identity, Arena?.LevelRoot)
+            : null;
+        fireTrail = trail?.GetComponent<FloorFireTrail>();
+        fireTrail?.Init(this, Arena?.Floor);
     }
 
     // A body that rested kinematic in the pouch for a while can be put back to sleep by the physics in the first
@@ -157,6 +175,8 @@ public sealed partial class Humanoid
     public void GetUpDelayed()
     {
         isSlowmoBoy = false;
+        fireTrail?.StopFollowAndDestroy();
+        fireTrail = null;
         AgentEnabled = false;
         AnimatorEnabled = false;
         SetMainColliderEnabled(false);

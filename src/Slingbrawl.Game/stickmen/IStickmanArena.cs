@@ -32,6 +32,9 @@ public interface IStickmanArena
 
     SceneObject? FoodSpawnerNode { get; }
 
+    /// <summary>The arena's floor (the fire trail of a super-hit flight burns on its top); null when it has none.</summary>
+    SceneObject? Floor => null;
+
     /// <summary>The seat node of a side's slingshot, or null when the side has none.</summary>
     SceneObject? SlingshotSeat(bool isFriend);
 

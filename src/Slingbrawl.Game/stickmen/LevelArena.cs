@@ -48,6 +48,8 @@ public sealed class LevelArena : Component, IStickmanArena
 
     public SceneObject? FoodSpawnerNode => Level?.FoodSpawner?.Object;
 
+    public SceneObject? Floor => Level?.Floor;
+
     public SceneObject? SlingshotSeat(bool isFriend) => SlingshotOf(isFriend)?.shootableObjectPos;
 
     private Slingshot? SlingshotOf(bool isFriend) =>
