@@ -3,7 +3,7 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// A wall of loose-fitting bricks. A flyer or a blast ruins it: every brick is kicked away from the blow, the wall
+/// A wall of loose-fitting bricks. A flyer, the boss or a blast ruins it: every brick is kicked away from the blow, the wall
 /// stops blocking the way, and the bricks shrink away after a while.
 /// </summary>
 public sealed class BrickWall : Component, IBreakableObstacle
@@ -31,6 +31,16 @@ public sealed class BrickWall : Component, IBreakableObstacle
             b.wall = this;
         }
         navObstacle ??= GetComponent<NavObstacle>();
+    }
+
+    protected override void OnTriggerEnter(ICollider other)
+    {
+        SceneObject o = other.Object;
+        Humanoid? h = o.GetComponent<Humanoid>() ?? o.GetComponent<StickmanBodyPart>()?.humaniodComponent;
+        if (h is { isBoss: true })
+        {
+            RuinWall(o);
+        }
     }
 
     /// <summary>Brings the wall down from <paramref name="node"/>; a fallen wall ignores further blows.</summary>

@@ -124,6 +124,8 @@ public static class ObstacleLevelParts
         Vector3 size = LevelBuildContext.SizeOf(p, WallSize);
         SceneObject root = c.AddObject(p, "BrickWall");
         root.AddComponent(new NavObstacle { Shape = NavObstacleShape.Box, Size = size, Carving = true });
+        // Feels the boss walking into it, as the bricks held in place make no contact with it.
+        root.AddComponent(new BoxCollider { IsTrigger = true, Size = size + new Vector3(0.4f, 0f, 0.4f) });
         int rows = Math.Max(1, (int)MathF.Round(size.Y / BrickHeight));
         int perRow = Math.Max(1, (int)MathF.Round(size.X / BrickLength));
         float h = size.Y / rows;

@@ -20,7 +20,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public Humanoid? Boss { get; set; }
     public SceneObject? LevelRoot => Object;
     public SceneObject PlayersParent = null!, OpponentsParent = null!, PlayerBase = null!, OpponentBase = null!;
-    public SceneObject PlayerSeat = null!, OpponentSeat = null!, FoodSpawner = null!;
+    public SceneObject PlayerSeat = null!, OpponentSeat = null!, FoodSpawner = null!, FloorNode = null!;
     public SceneObject? Food;
     public Humanoid? Carrier;
     public bool Scaling { get; set; }
@@ -39,6 +39,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public SceneObject? StickmanParent(bool isFriend) => isFriend ? PlayersParent : OpponentsParent;
     public SceneObject? HomeBase(bool isFriend) => isFriend ? PlayerBase : OpponentBase;
     public SceneObject? FoodSpawnerNode => FoodSpawner;
+    public SceneObject? Floor => FloorNode;
     public SceneObject? SlingshotSeat(bool isFriend) => isFriend ? PlayerSeat : OpponentSeat;
     public void ConnectToSlingshot(Humanoid stickman) => Connected.Add(stickman);
     public SceneObject? FoodNode => Food.IsAlive() ? Food : null;
@@ -101,6 +102,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
         var arena = root.AddComponent<StickmanArena>();
         var floor = Node("Floor", root, new Vector3(0f, -0.5f, 0f), GameData.FloorTag);
         floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+        arena.FloorNode = floor;
         arena.PlayersParent = Node("Players", root, Vector3.Zero);
         arena.OpponentsParent = Node("Opponents", root, Vector3.Zero);
         arena.PlayerBase = Trigger("PlayerBase", root, new Vector3(0f, 0.5f, -20f), GameData.PlayerBaseTag, 4f);
