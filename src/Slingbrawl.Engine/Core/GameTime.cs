@@ -52,6 +52,12 @@ public sealed class GameTime
     /// <summary>Game clock: seconds of scaled time since the scene began.</summary>
     public double Time { get; internal set; }
 
+    /// <summary>
+    /// The game clock this frame reaches: <see cref="Time"/> once the frame's physics steps have run, the same value
+    /// from the frame's first callback to its last (what the trace stamps its events with).
+    /// </summary>
+    public double FrameClock { get; internal set; }
+
     /// <summary>Real clock: seconds of unscaled time since the scene began.</summary>
     public double UnscaledTime { get; internal set; }
 
@@ -63,4 +69,10 @@ public sealed class GameTime
     public bool InPhysicsStep { get; internal set; }
 
     internal double PhysicsAccumulator;
+
+    /// <summary>
+    /// Drops the part of a physics step owed so far, so the physics steps from here on fall on the frames they
+    /// would in a new scene (a level restarts its steps so that how the last one ended does not shift them).
+    /// </summary>
+    public void RestartPhysicsClock() => PhysicsAccumulator = 0;
 }

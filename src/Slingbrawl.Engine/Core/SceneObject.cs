@@ -16,6 +16,10 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool rotationDirty = true;
+    private Vector3 worldScale = Vector3.One;
+    private bool scaleDirty = true;
     private bool activeSelf = true;
 
     public SceneObject(string name = "Object")
@@ -103,12 +107,32 @@ public sealed class SceneObject
     /// <summary>World rotation: the parent's rotation applied after the local one.</summary>
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        // Kept between moves, computed as it always was (the parent's, then normalised), so a read walks no tree.
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale along the object's own axes (ignores shear).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (scaleDirty)
+            {
+                worldScale = Parent == null ? localScale : localScale * Parent.LossyScale;
+                scaleDirty = false;
+            }
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -136,18 +160,30 @@ public sealed class SceneObject
     /// </summary>
     internal uint TransformVersion { get; private set; }
 
+    /// <summary>Grows whenever any object anywhere changes parent (so depth caches know when to look again).</summary>
+    internal static int HierarchyVersion => hierarchyVersion;
+
+    private static int hierarchyVersion;
+
+    private static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
+
     private void MarkDirty()
     {
-        // A dirty node always has dirty descendants: a child is cleaned only through its parent.
-        if (worldDirty)
+        // A dirty node always has dirty descendants (for each cache on its own): a child is cleaned only through its parent.
+        if (worldDirty && rotationDirty && scaleDirty)
         {
             return;
         }
-        worldDirty = true;
-        TransformVersion++;
-        foreach (SceneObject child in children)
+        if (!worldDirty)
         {
-            child.MarkDirty();
+            worldDirty = true;
+            TransformVersion++;
+        }
+        rotationDirty = true;
+        scaleDirty = true;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
         }
     }
 
@@ -186,6 +222,7 @@ public sealed class SceneObject
         {
             parent.children.Add(this);
         }
+        HierarchyChanged();
         MarkDirty();
         if (keepWorld)
         {
@@ -211,6 +248,16 @@ public sealed class SceneObject
         else if (newScene != null && wasActive != ActiveInHierarchy)
         {
             newScene.OnActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Moves the object to the end of its parent's children: a UI object then draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } parent && parent.children[^1] != this)
+        {
+            parent.children.Remove(this);
+            parent.children.Add(this);
         }
     }
 
@@ -394,12 +441,26 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        HierarchyChanged();
+        ForgetRotation();
+    }
+
+    // The world rotation and scale follow the new (missing) parent at once, as they always did; the matrix stays as it was.
+    private void ForgetRotation()
+    {
+        rotationDirty = true;
+        scaleDirty = true;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].ForgetRotation();
+        }
     }
 
     internal void AddChildRaw(SceneObject child)
     {
         child.Parent = this;
         children.Add(child);
+        HierarchyChanged();
         child.MarkDirty();
     }
 

@@ -82,6 +82,9 @@ public sealed class PhysicsSystem : SceneSystem
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The ragdoll joints registered now, made or waiting for their bodies (for the benchmarks' mirror world).</summary>
+    internal IReadOnlyList<RagdollJoint> Joints => joints;
+
     /// <summary>Collider pairs touching now.</summary>
     public int ContactCount => pairs.Count;
 
@@ -100,6 +103,7 @@ public sealed class PhysicsSystem : SceneSystem
         // pair on every step, and most overlaps here (triggers, the bones of one ragdoll, layers that never meet) are
         // refused. A collider whose layer, trigger flag or group changes is rebuilt, so its pairs are decided again.
         w.DynamicTree.Filter = treeFilter;
+        PairTable.Fit(w);
         return w;
     }
 
@@ -428,6 +432,7 @@ public sealed class PhysicsSystem : SceneSystem
         Quaternion inv = Quaternion.Inverse(frameRot);
         rb.OffsetPosition = Vector3.Transform(objPos - framePos, inv);
         rb.OffsetRotation = Quaternion.Normalize(inv * objRot);
+        rb.InverseOffsetRotation = Quaternion.Inverse(rb.OffsetRotation);
         foreach (Collider c in rb.Colliders)
         {
             c.WorldPose(out Vector3 p, out Quaternion r, out Vector3 s);
@@ -498,10 +503,29 @@ public sealed class PhysicsSystem : SceneSystem
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
         LastWorldStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        if (++stepsSinceFit >= PairTable.CheckEvery)
+        {
+            stepsSinceFit = 0;
+            PairTable.Fit(world);
+        }
         FinishStep(dt);
-        DeliverContacts();
-        UpdateTriggers();
+        IsDeliveringEvents = true;
+        try
+        {
+            DeliverContacts();
+            UpdateTriggers();
+        }
+        finally
+        {
+            IsDeliveringEvents = false;
+        }
     }
+
+    /// <summary>
+    /// True while contact and trigger callbacks run. Changes to bodies, parents and the object tree asked for then
+    /// go through <see cref="Scene.Deferred"/>, which runs once the step is over.
+    /// </summary>
+    public bool IsDeliveringEvents { get; private set; }
 
     private void PrepareStep(float dt)
     {
@@ -612,7 +636,7 @@ public sealed class PhysicsSystem : SceneSystem
 
     private static void BodyFrame(Rigidbody rb, Vector3 objPos, Quaternion objRot, out Vector3 pos, out Quaternion rot)
     {
-        rot = Quaternion.Normalize(objRot * Quaternion.Inverse(rb.OffsetRotation));
+        rot = Quaternion.Normalize(objRot * rb.InverseOffsetRotation);
         pos = objPos - Vector3.Transform(rb.OffsetPosition, rot);
     }
 
@@ -647,18 +671,27 @@ public sealed class PhysicsSystem : SceneSystem
         Vector3 w = sinHalf > 1e-7f ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, turn.W) / dt) : Vector3.Zero;
         body.Velocity = delta / dt;
         body.AngularVelocity = w;
-        body.SetActivationState(true);
+        // A kinematic body given a velocity has been woken and its sleep clock restarted by the setter already.
+        if (!body.IsActive || (body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero))
+        {
+            body.SetActivationState(true);
+        }
     }
 
     private int stepNumber;
+    private int seenHierarchy = -1;
+    private int stepsSinceFit;
 
     private void FinishStep(float dt)
     {
         stepNumber++;
-        if (bodyOrderDirty || DepthsChanged())
+        // Depths change only when objects change parents, so the walk up every body's parents waits for that.
+        int hierarchy = SceneObject.HierarchyVersion;
+        if (bodyOrderDirty || (hierarchy != seenHierarchy && DepthsChanged()))
         {
             SortBodies();
         }
+        seenHierarchy = hierarchy;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];

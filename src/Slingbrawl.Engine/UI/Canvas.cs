@@ -91,7 +91,40 @@ public sealed class Canvas : Component, IDrawable
         {
             return;
         }
-        RectTransform? rt = obj.GetComponent<RectTransform>();
+        // One pass over the components finds what the walk needs of them (the first live one of each kind).
+        RectTransform? rt = null;
+        CanvasGroup? group = null;
+        Selectable? sel = null;
+        RectMask? mask = null;
+        LayoutGroup? layout = null;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            switch (c)
+            {
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case CanvasGroup g:
+                    group ??= g;
+                    break;
+                case RectMask m:
+                    mask ??= m;
+                    break;
+                case LayoutGroup l:
+                    layout ??= l;
+                    break;
+            }
+            if (c is Selectable s)
+            {
+                sel ??= s;
+            }
+        }
         if (rt == null)
         {
             for (int i = 0; i < obj.Children.Count; i++)
@@ -113,14 +146,12 @@ public sealed class Canvas : Component, IDrawable
         rt.ScreenRect = screen;
         rt.ScreenScale = childScale.X;
 
-        CanvasGroup? group = obj.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled)
         {
             alpha *= group.Alpha;
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
-        Selectable? sel = obj.GetComponent<Selectable>();
         if (sel != null)
         {
             sel.GroupInteractable = interactable;
@@ -131,14 +162,13 @@ public sealed class Canvas : Component, IDrawable
         {
             blocks = false;
         }
-        bool masked = obj.GetComponent<RectMask>() is { Enabled: true };
+        bool masked = mask is { Enabled: true };
         if (masked)
         {
             clip = clip.Intersect(screen);
             list?.AddUI(new UIDraw(UIDrawKind.ClipBegin, clip.X, clip.Y, clip.Width, clip.Height, Color.White));
         }
 
-        IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UIElement e || !e.Enabled)
@@ -159,7 +189,6 @@ public sealed class Canvas : Component, IDrawable
             }
         }
 
-        LayoutGroup? layout = obj.GetComponent<LayoutGroup>();
         if (layout != null && layout.Enabled)
         {
             layout.Apply();
@@ -176,18 +205,49 @@ public sealed class Canvas : Component, IDrawable
 
     // ---- Pointer ----
 
-    /// <summary>The top-most raycast target under a canvas point, or null.</summary>
+    /// <summary>
+    /// The top-most raycast target under a canvas point, or null. While a modal panel is open only its own widgets
+    /// are hit, and a point outside it hits nothing.
+    /// </summary>
     public UIElement? Raycast(Vector2 point)
     {
+        ModalPanels? modals = Scene.GetSystem<ModalPanels>();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             HitEntry h = hits[i];
             if (h.Rect.Width > 0f && h.Rect.Contains(point) && h.Element.IsActiveAndEnabled)
             {
-                return h.Element;
+                return modals == null || modals.Reaches(h.Element.Object) ? h.Element : null;
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Where a pointer press reaches <paramref name="element"/>: the centre of its rectangle when it is showing,
+    /// interactable (for a selectable) and nothing drawn over it takes the press there. As laid out last frame.
+    /// </summary>
+    public bool TryGetPressPoint(UIElement? element, out Vector2 point)
+    {
+        point = default;
+        if (element == null || !element.IsActiveAndEnabled || element is Selectable { IsInteractable: false })
+        {
+            return false;
+        }
+        UIRect r = element.Rect.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return false;
+        }
+        for (SceneObject? o = Raycast(r.Center)?.Object; o != null; o = o.Parent)
+        {
+            if (o == element.Object)
+            {
+                point = r.Center;
+                return true;
+            }
+        }
+        return false;
     }
 
     private static UIElement? HandlerFor(UIElement? hit, bool drag)
@@ -212,6 +272,7 @@ public sealed class Canvas : Component, IDrawable
     private void RoutePointer(InputState input)
     {
         Vector2 pos = input.PointerPosition;
+        DropPressOutsideModal(pos);
         if (input.PointerDown)
         {
             UIElement? hit = Raycast(pos);
@@ -265,6 +326,31 @@ public sealed class Canvas : Component, IDrawable
             dragging = false;
             dragTarget = null;
             IsPointerOverUI = false;
+        }
+    }
+
+    // A panel that opens while a widget under it is held takes the pointer from it: the widget is let go without
+    // a click and its drag ends, so nothing behind the panel acts on the rest of the gesture.
+    private void DropPressOutsideModal(Vector2 pos)
+    {
+        if (Scene.GetSystem<ModalPanels>() is not { IsAnyOpen: true } modals)
+        {
+            return;
+        }
+        var e = new PointerEvent(pos, Vector2.Zero, pressPosition);
+        if (pressed != null && !modals.Reaches(pressed.Object))
+        {
+            pressed.OnPointerUp(e);
+            pressed = null;
+        }
+        if (dragTarget != null && !modals.Reaches(dragTarget.Object))
+        {
+            if (dragging)
+            {
+                dragTarget.OnEndDrag(e);
+            }
+            dragTarget = null;
+            dragging = false;
         }
     }
 

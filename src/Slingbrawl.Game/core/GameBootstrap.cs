@@ -23,9 +23,17 @@ public static class GameBootstrap
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
         RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
-        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay);
+        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
+        if (options.UrlOpener != null)
+        {
+            services.Urls = options.UrlOpener;
+        }
         var session = new GameSession(scene, options);
         services.Session = session;
+        if (options.CheckSides)
+        {
+            scene.AddSystem(new SideListsCheck(scene));
+        }
 
         var camera = new SceneObject("Main Camera") { LocalPosition = CameraPosition };
         camera.AddComponent<Camera>().FieldOfView = 50f;
@@ -43,7 +51,10 @@ public static class GameBootstrap
                 () => library!.Register(scene.Assets, registry),
                 () => TrapLevelParts.RegisterTemplates(scene.Assets),
                 () => RegisterStickmen(scene, options.ContentDirectory),
+                () => EffectTemplates.Register(scene.Assets),
+                () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = LoadSounds(options.ContentDirectory),
+                () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -92,6 +103,19 @@ public static class GameBootstrap
         }
     }
 
+    /// <summary>The icons content adds (content/icons/*.json); a bad file is reported and its icons stay blank.</summary>
+    private static void LoadIcons(Scene scene, string contentDirectory)
+    {
+        try
+        {
+            IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDirectory, "icons"));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Icons: {e.Message}; the icons it names draw nothing");
+        }
+    }
+
     /// <summary>
     /// What the player sees and hears around the match: the screens, the camera rig with the listener, the colour
     /// and outline managers, the sound player, and the player's sound and vibration settings behind them.
@@ -99,6 +123,13 @@ public static class GameBootstrap
     private static void BuildPresentation(Scene scene, SceneObject game, SceneObject cameraObject, AudioDataSO? sounds)
     {
         GameData data = game.GetComponent<GameData>()!;
+        data.OrdinarHitParticle = EffectTemplates.Template(EffectTemplates.OrdinarHitParticle);
+        data.DeathParticle = EffectTemplates.Template(EffectTemplates.DeathParticle);
+        data.SuperHitFireParticle = EffectTemplates.Template(EffectTemplates.SuperHitFireParticle);
+        data.SuperHitFireExplosion = EffectTemplates.Template(EffectTemplates.SuperHitFireExplosion);
+        data.floorFireTrailTemplate = EffectTemplates.Template(EffectTemplates.FloorFireTrail);
+        data.FireworksTemplate = EffectTemplates.Template(EffectTemplates.Fireworks);
+        data.FinalTextTemplate = EffectTemplates.Template(EffectTemplates.FinalText);
 
         GameCamera rig = cameraObject.AddComponent<GameCamera>();
         rig.Targets = new MatchCameraTargets(scene);
@@ -119,9 +150,9 @@ public static class GameBootstrap
         audio.SoundEnabled = () => data.Sound;
         audioObject.SetParent(game, keepWorld: false);
 
-        HapticManager.Reset();
-        HapticManager.PlayerSetting = () => data.userData.vibration;
-        HapticManager.SceneSwitch = () => data.VibrationON;
+        SceneHaptics haptics = SceneHaptics.For(scene);
+        haptics.PlayerSetting = () => data.userData.vibration;
+        haptics.SceneSwitch = () => data.VibrationON;
 
         var ui = new SceneObject("GameUI");
         ui.AddComponent<GameUI>();
@@ -136,12 +167,8 @@ public static class GameBootstrap
         scene.Add(game);
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
-        data.floorFireTrailTemplate = new SceneTemplate("FloorFireTrail", TrapLevelParts.FireTrailPath);
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<GameCore>();
-        var popup = new SceneObject("RateAppPopup");
-        popup.AddComponent<RateAppPanel>();
-        popup.SetParent(game, keepWorld: false);
         return game;
     }
 }

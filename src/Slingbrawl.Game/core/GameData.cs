@@ -68,6 +68,16 @@ public sealed class GameData : Component
 
     public LevelSettingsManager? LevelSettingsManager;
 
+    // The managers the level flow calls at its steps. Each slot holds a stand-in that does nothing until its
+    // feature assigns its manager (at start-up, beside the others): the money, the keys and chest level, the level
+    // map, the power-ups and their rewarded offers, the adverts.
+    public ILevelMoney MoneyManager = ILevelMoney.None;
+    public ILevelKeys ChestManager = ILevelKeys.None;
+    public ILevelMap levelMapCore = ILevelMap.None;
+    public ILevelPowerUps PowerUpManager = ILevelPowerUps.None;
+    public IRewardedPowerUps PowerUpRewardedManager = IRewardedPowerUps.None;
+    public ILevelAdverts AdsManager = ILevelAdverts.None;
+
     /// <summary>The testers' debug panel, when one is in the scene.</summary>
     public ICheatSettings? CheatPanel;
 
@@ -260,11 +270,11 @@ public sealed class GameData : Component
     public string CurrentLevelTemplateName =>
         IsLoadingFromRemote && LevelSettingsManager != null ? LevelSettingsManager.CurrentLevelTemplateName : "NULL";
 
-    public SceneTemplate? RandomHappyEmoji => happyEmojisList.Count == 0 ? null : happyEmojisList[Scene.Random.Range(0, happyEmojisList.Count)];
+    public SceneTemplate? RandomHappyEmoji => happyEmojisList.Count == 0 ? null : happyEmojisList[Scene.CosmeticRandom.Range(0, happyEmojisList.Count)];
 
-    public SceneTemplate? RandomSadEmoji => sadEmojisList.Count == 0 ? null : sadEmojisList[Scene.Random.Range(0, sadEmojisList.Count)];
+    public SceneTemplate? RandomSadEmoji => sadEmojisList.Count == 0 ? null : sadEmojisList[Scene.CosmeticRandom.Range(0, sadEmojisList.Count)];
 
-    public float RandomEmojiTimer => Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+    public float RandomEmojiTimer => Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
 
     // ---- The record ----
 

@@ -44,7 +44,7 @@ public sealed class Spawner : Component
 
     public bool hasPortal => portal != null;
 
-    public float RandomSpawnDelay => Scene.Random.Range(spawnDelayMin, spawnDelayMax);
+    public float RandomSpawnDelay => Scene.RulesRandom.Range(spawnDelayMin, spawnDelayMax);
 
     protected override void Awake()
     {
@@ -87,6 +87,7 @@ public sealed class Spawner : Component
                 {
                     if (hasPortal)
                     {
+                        AudioManager.Play("stickman_spawn", Object.Position);
                         SpawnObjectWithPortal();
                     }
                     else
@@ -125,7 +126,7 @@ public sealed class Spawner : Component
     /// <summary>Starts one spawn through a portal; the portal calls <see cref="SpawnObject"/> when it is open.</summary>
     public void SpawnObjectWithPortal()
     {
-        currentPortal = isMultipleSpawnPoints && portals.Count > 0 ? portals[Scene.Random.Range(0, portals.Count)] : portal;
+        currentPortal = isMultipleSpawnPoints && portals.Count > 0 ? portals[Scene.RulesRandom.Range(0, portals.Count)] : portal;
         if (currentPortal == null)
         {
             SpawnObject();
@@ -133,6 +134,7 @@ public sealed class Spawner : Component
         }
         if (isFoodSpawner)
         {
+            AudioManager.Play("item_spawn", currentPortal.Object.Position);
             currentPortal.StartSpawningFood(this);
             return;
         }
@@ -173,13 +175,14 @@ public sealed class Spawner : Component
         }
         if (template == null && templates.Count > 0)
         {
-            template = templates[Scene.Random.Range(0, templates.Count)];
+            template = templates[Scene.RulesRandom.Range(0, templates.Count)];
         }
         if (template == null)
         {
             Log.Warning($"{Name}: no contested-item templates; nothing spawned");
             return null;
         }
+        HapticManager.HapticLight();
         currentPortal ??= portal;
         SceneObject? obj = template.Instantiate(Scene, SpawnPosition(), Quaternion.Identity);
         if (obj == null)
@@ -187,10 +190,17 @@ public sealed class Spawner : Component
             return null;
         }
         Named(obj);
+        if (!hasPortal)
+        {
+            // Without a portal the item just appears; its sound comes with it.
+            AudioManager.Play("item_spawn", obj.Position);
+        }
         if (obj.GetComponent<Food>() is { } food && Level is { } lvl)
         {
             lvl.currentFood = food;
             lvl.AllFood.Add(food);
+            EventTrace trace = Scene.Trace;
+            trace.Begin("item_spawned").With("id", trace.Id(food)).With("name", template.Name).With("at", obj.Position).Emit();
         }
         return obj;
     }
@@ -229,6 +239,10 @@ public sealed class Spawner : Component
             }
         }
         Named(obj);
+        if (!hasPortal)
+        {
+            AudioManager.Play("stickman_spawn", obj.Position);
+        }
         return obj;
     }
 
@@ -240,7 +254,7 @@ public sealed class Spawner : Component
         }
         if (spawnPoints.Count > 0)
         {
-            currentPoint = isMultipleSpawnPoints ? spawnPoints[Scene.Random.Range(0, spawnPoints.Count)] : spawnPoints[0];
+            currentPoint = isMultipleSpawnPoints ? spawnPoints[Scene.RulesRandom.Range(0, spawnPoints.Count)] : spawnPoints[0];
             return currentPoint.Position;
         }
         return Object.Position;

@@ -65,7 +65,7 @@ public sealed partial class Humanoid
             float p;
             if (isBoss)
             {
-                p = hitPower + Scene.Random.Range(0f, hitPower);
+                p = hitPower + Scene.RulesRandom.Range(0f, hitPower);
             }
             else
             {
@@ -316,28 +316,33 @@ public sealed partial class Humanoid
             target.HitWith(power);
             target.Hitted?.Invoke(power, this);
         }
-        CreateHitParticle("Effects/OrdinarHitParticle");
+        CreateHitParticle(Arena?.Effects.OrdinarHitParticle);
+        if (isBoss)
+        {
+            Voice?.PlayBossHit();
+        }
+        else if (IsHasWeapon)
+        {
+            Voice?.PlayHitWeapon();
+        }
+        else if (!IsHasBow)
+        {
+            Voice?.PlayHitNoWeapon();
+        }
     }
 
-    /// <summary>Distance from the struck bone towards the attacker at which the hit effect appears.</summary>
-    public float HitPosModifier = 0.3f;
-
-    public void CreateHitParticle(string template)
+    public void CreateHitParticle(SceneTemplate? template)
     {
         Humanoid? target = currentTarget;
-        if (target == null || target.bones.Count == 0 || !target.IsAlive || !Scene.Assets.HasTemplate(template))
+        if (target == null || target.bones.Count == 0 || !target.IsAlive || template == null)
         {
             return;
         }
         Vector3 b = target.RandomBonePosition;
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
-        Vector3 at = b - (u * HitPosModifier);
-        SceneObject? effect = Scene.Instantiate(template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
-        if (effect != null)
-        {
-            Scene.Destroy(effect, 2f);
-        }
+        Vector3 at = b - (u * (Arena?.Effects.HitPosModifier ?? 0f));
+        EffectSpawner.Spawn(Scene, template.AssetPath, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -375,7 +380,7 @@ public sealed partial class Humanoid
         Vector3 v = BodyVelocity;
         if (canHitOnFly)
         {
-            CreateHitParticle("Effects/OrdinarHitParticle");
+            CreateHitParticle(Arena?.Effects.OrdinarHitParticle);
             if (target.isBoss)
             {
                 Vector3 back = MathUtil.NormalizeOrZero(RootSkeletonPosition - target.RootSkeletonPosition);
@@ -404,6 +409,9 @@ public sealed partial class Humanoid
         }
         if (isSlowmoBoy)
         {
+            Arena?.SuperHitStruck(this, target);
+            Voice?.PlaySuperHitExplosion();
+            EndSuperHitFire();
             isSlowmoBoy = false;
             SuperHitEnded?.Invoke(target);
             Arena?.Haptic(HapticPattern.HeavyImpact);
@@ -419,6 +427,7 @@ public sealed partial class Humanoid
         {
             return;
         }
+        Voice?.PlayHitOnFly();
         hittedOnByRagdollBy.Add(who);
         HitWith(power);
         Hitted?.Invoke(power, who);
@@ -433,7 +442,14 @@ public sealed partial class Humanoid
 
     public void HitReact(float power) => HitReactWith(power * 1.5f, "Hit React");
 
-    public void HitReactHeadshot(float power) => HitReactWith(power * 2f, "Headshot React");
+    public void HitReactHeadshot(float power)
+    {
+        HitReactWith(power * 2f, "Headshot React");
+        if (isBoss)
+        {
+            Voice?.PlayBossHeadHit();
+        }
+    }
 
     private void HitReactWith(float damage, string state)
     {
@@ -506,11 +522,13 @@ public sealed partial class Humanoid
         {
             return;
         }
+        // A body can be set dead again before it is counted (a fall, a kill zone); it dies, and is felt and heard, once.
         bool wasDead = State == HumanoidState.Dead;
-        a?.Haptic(HapticPattern.LightImpact);
-        // A flight that ends in death never lands: its flames go out here.
-        fireTrail?.StopFollowAndDestroy();
-        fireTrail = null;
+        if (!wasDead)
+        {
+            a?.Haptic(HapticPattern.LightImpact);
+        }
+        EndSuperHitFire();
         StopDecisionLoop();
         StopAllSequences(null);
         CancelInvoke();
@@ -534,6 +552,15 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            if (isBoss)
+            {
+                Voice?.PlayBossDeath();
+            }
+            else
+            {
+                Voice?.PlayDeath();
+            }
+            TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }
     }
@@ -541,7 +568,7 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this) || deathCounted)
+        if (a == null || a.Sides.IsDead(this) || deathCounted)
         {
             return;
         }
@@ -556,11 +583,7 @@ public sealed partial class Humanoid
             }
             a.LevelWin();
         }
-        if (!a.Dead.Contains(this))
-        {
-            a.Dead.Add(this);
-            a.SidesChanged();
-        }
+        a.Sides.MarkDead(this);
         if (!isFriend)
         {
             a.AddDeadOpponent();

@@ -14,7 +14,8 @@ public sealed partial class Humanoid
 
     private bool turnOffCheckPending;
 
-    /// <summary>The flames under a super-hit flight, from the launch to the landing.</summary>
+    /// <summary>The super-hit flyer's foot fire and its trail on the floor, while the flight lasts.</summary>
+    public SceneObject? fireParticle;
     public FloorFireTrail? fireTrail;
 
     // ---- Launch ----
@@ -28,6 +29,7 @@ public sealed partial class Humanoid
         }
         PushObjectStart(velocity);
         AnimTrigger(flyingKickKey);
+        TraceStickman("stickman_launched").With("velocity", velocity).With("super_hit", isSlowmoBoy).Emit();
     }
 
     public void PushObjectStart(Vector3 velocity)
@@ -43,19 +45,42 @@ public sealed partial class Humanoid
         StartSequence(KeepLaunchAwake(velocity));
         if (isSlowmoBoy)
         {
-            StartFireTrail();
+            LightSuperHitFire();
         }
     }
 
-    private void StartFireTrail()
+    private void LightSuperHitFire()
     {
-        fireTrail?.StopFollowAndDestroy();
-        fireTrail = null;
-        SceneObject? trail = Scene.Assets.HasTemplate(TrapLevelParts.FireTrailPath)
-            ? Scene.Instantiate(TrapLevelParts.FireTrailPath, Object.Position, Quaternion.Identity, Arena?.LevelRoot)
-            : null;
-        fireTrail = trail?.GetComponent<FloorFireTrail>();
-        fireTrail?.Init(this, Arena?.Floor);
+        EndSuperHitFire();
+        StickmanEffects? fx = Arena?.Effects;
+        if (fx?.SuperHitFireParticle is { } fire)
+        {
+            SceneObject foot = footSuperHitTransform ?? Object;
+            fireParticle = EffectSpawner.Spawn(Scene, fire.AssetPath, foot.Position, foot.Rotation, foot, lifetime: 0f);
+        }
+        if (fx?.FloorFireTrail is { } trail && EffectSpawner.Spawn(Scene, trail.AssetPath, Object.Position, Quaternion.Identity, Arena?.LevelRoot, lifetime: 0f) is { } t)
+        {
+            fireTrail = t.GetComponent<FloorFireTrail>();
+            fireTrail?.Init(this, Arena?.Floor);
+        }
+    }
+
+    /// <summary>The flight is over: the foot fire goes out and the trail stops following.</summary>
+    private void EndSuperHitFire()
+    {
+        if (fireParticle != null)
+        {
+            Scene.Destroy(fireParticle);
+            fireParticle = null;
+        }
+        if (fireTrail != null)
+        {
+            if (fireTrail.Object.IsAlive())
+            {
+                fireTrail.StopFollowAndDestroy();
+            }
+            fireTrail = null;
+        }
     }
 
     // A body that rested kinematic in the pouch for a while can be put back to sleep by the physics in the first
@@ -161,9 +186,11 @@ public sealed partial class Humanoid
                     }
                 }
                 CancelInvoke();
+                TraceStickman("stickman_landed").With("at", RootSkeletonPosition).Emit();
                 // Landed: from here the limbs lie loose, carrying the flight's speed.
                 GoLimp(BodyVelocity * 0.5f, false);
                 GetUpDelayed();
+                Voice?.PlayHitOnFly();
                 break;
             case HumanoidState.Fall:
                 CancelInvoke();
@@ -175,8 +202,7 @@ public sealed partial class Humanoid
     public void GetUpDelayed()
     {
         isSlowmoBoy = false;
-        fireTrail?.StopFollowAndDestroy();
-        fireTrail = null;
+        EndSuperHitFire();
         AgentEnabled = false;
         AnimatorEnabled = false;
         SetMainColliderEnabled(false);
@@ -377,24 +403,27 @@ public sealed partial class Humanoid
         colorSequence = s.IsRunning ? s : null;
     }
 
-    /// <summary>Death sparks on the limbs; the effect template is optional.</summary>
+    /// <summary>Sparks in the side's colour on every limb.</summary>
     public void DeathParticle()
     {
-        const string template = "Effects/DeathParticle";
-        if (Object.Scene == null || !Scene.Assets.HasTemplate(template))
+        StickmanEffects? fx = Object.Scene == null ? null : Arena?.Effects;
+        if (fx?.DeathParticle is not { } template)
         {
             return;
         }
+        Gradient side = Gradient.Solid(fx.SideColor(isFriend));
+        // One effect per limb, reported once for the body.
+        EffectSpawner.Report(Scene, template.AssetPath, RootSkeletonPosition);
         foreach (SceneObject bone in bones)
         {
             if (!bone.IsAlive() || IsAnchor(bone))
             {
                 continue;
             }
-            SceneObject? fx = Scene.Instantiate(template, bone.Position, Quaternion.Identity, bone);
-            if (fx != null)
+            SceneObject? spark = EffectSpawner.Spawn(Scene, template.AssetPath, bone.Position, Quaternion.Identity, bone, traced: false);
+            foreach (ParticleSystem ps in spark?.GetComponentsInChildren<ParticleSystem>() ?? [])
             {
-                Scene.Destroy(fx, 2f);
+                ps.StartColors = side;
             }
         }
     }
@@ -423,10 +452,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.45f);
     }
 
@@ -452,10 +478,7 @@ public sealed partial class Humanoid
 
     public void BlackHoleDestroy()
     {
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.1f);
     }
 
@@ -536,12 +559,8 @@ public sealed partial class Humanoid
         if (body != null && body.Object.IsAlive() && body.WhoIsReanimating == this)
         {
             body.Resurrect(isFriend);
-            const string fx = "Effects/ResurrectionSmallVFX";
-            if (Scene.Assets.HasTemplate(fx))
-            {
-                SceneObject? e = Scene.Instantiate(fx, body.RootSkeletonPosition, Quaternion.Identity, Arena?.LevelRoot);
-                Scene.Destroy(e, 2f);
-            }
+            RevivalPuff(body);
+            Voice?.PlayDoctorRevive();
         }
         currentTarget = null;
         reanimatingTarget = null;
@@ -549,6 +568,21 @@ public sealed partial class Humanoid
         State = HumanoidState.Idle;
         StartDecisionLoop();
         RunForFood();
+    }
+
+    /// <summary>The revival puff at the revived body, in the look of the doctor's side.</summary>
+    private void RevivalPuff(Humanoid body)
+    {
+        if (Arena?.Effects is not { } fx)
+        {
+            return;
+        }
+        bool playerLook = isFriend != fx.SwitchColors;
+        SceneTemplate? puff = playerLook ? fx.ResurrectionSmallVFX : fx.ResurrectionSmallVFXOpponent;
+        if (puff != null)
+        {
+            EffectSpawner.Spawn(Scene, puff.AssetPath, body.RootSkeletonPosition + fx.ResurrectionVFXOffset, Quaternion.Identity, Arena.LevelRoot);
+        }
     }
 
     public void ReleaseReanimatable()
@@ -592,11 +626,8 @@ public sealed partial class Humanoid
         Object.Tag = MyTag;
         shootableComponent?.DeactivateRagdoll();
         BodiesFrozen = false;
-        if (a != null && a.Dead.Remove(this))
-        {
-            a.SidesChanged();
-        }
-        RegisterInOwnList();
+        a?.Sides.Revive(this);
+        ParentUnderSide();
         SetColorGray(0f);
         StartDecisionLoop();
         RunForFood();
@@ -609,6 +640,7 @@ public sealed partial class Humanoid
         {
             SideChanged?.Invoke();
         }
+        TraceStickman("stickman_revived").With("changed_side", changedSide).With("at", RootSkeletonPosition).Emit();
         Invoke(nameof(DelayedAiReEnable), 0.3f, DelayedAiReEnable);
     }
 

@@ -10,11 +10,14 @@ namespace Slingbrawl.Game;
 /// </summary>
 public interface IStickmanArena
 {
-    List<Humanoid> Friends { get; }
-    List<Humanoid> Opponents { get; }
+    /// <summary>The one writer of side membership; the lists below are views of it.</summary>
+    SideLists Sides { get; }
+
+    SideView<Humanoid> Friends { get; }
+    SideView<Humanoid> Opponents { get; }
 
     /// <summary>Dead stickmen of both sides, in the order they died.</summary>
-    List<Humanoid> Dead { get; }
+    SideView<Humanoid> Dead { get; }
 
     IReadOnlyList<IStickmanPowerUp> PowerUps { get; }
 
@@ -31,9 +34,6 @@ public interface IStickmanArena
     SceneObject? HomeBase(bool isFriend);
 
     SceneObject? FoodSpawnerNode { get; }
-
-    /// <summary>The arena's floor (the fire trail of a super-hit flight burns on its top); null when it has none.</summary>
-    SceneObject? Floor => null;
 
     /// <summary>The seat node of a side's slingshot, or null when the side has none.</summary>
     SceneObject? SlingshotSeat(bool isFriend);
@@ -84,8 +84,18 @@ public interface IStickmanArena
     /// <summary>A haptic pulse for a stickman moment.</summary>
     void Haptic(HapticPattern pattern);
 
-    /// <summary>A stickman joined or left a side list or the dead: an arena that mirrors the lists copies them.</summary>
-    void SidesChanged()
-    {
-    }
+    /// <summary>The effect templates, emoji numbers and side colours of the match.</summary>
+    StickmanEffects Effects { get; }
+
+    /// <summary>A random emoji of the mood, or null when there is none to show.</summary>
+    SceneTemplate? RandomEmoji(bool happy);
+
+    /// <summary>The arena floor, which fire trails keep to; null when the level has none.</summary>
+    SceneObject? Floor { get; }
+
+    /// <summary>
+    /// The super-hit flyer struck <paramref name="victim"/>: the camera turns to it, the explosion shows and the
+    /// colours of the scene return to the regular theme a moment later.
+    /// </summary>
+    void SuperHitStruck(Humanoid flyer, Humanoid victim);
 }

@@ -6,23 +6,82 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// The level as its stickmen see it, on the level's root beside <see cref="LevelData"/>: the side lists, the
 /// contested item, the slingshots, the bases and the match state, read from the level, the state hub and the
-/// level flow. The side lists are the stickmen's own; every change is copied into the level's lists, which the
-/// spawners and the level flow read.
+/// level flow. The side lists are the level's own (<see cref="LevelData.Sides"/>), seen as stickmen.
 /// </summary>
 public sealed class LevelArena : Component, IStickmanArena
 {
     private static readonly List<IStickmanPowerUp> NoPowerUps = [];
 
     private readonly StickmanStats stats = new();
+    private readonly StickmanEffects effects = new();
     private LevelData? level;
     private Func<float>? upwardBoost;
+    private SideViews? views;
 
-    public List<Humanoid> Friends { get; } = [];
-    public List<Humanoid> Opponents { get; } = [];
-    public List<Humanoid> Dead { get; } = [];
+    /// <summary>The level's side lists (a root without a level, which a built level never is, keeps its own).</summary>
+    public SideLists Sides => Lists.Sides;
+    public SideView<Humanoid> Friends => Lists.Friends;
+    public SideView<Humanoid> Opponents => Lists.Opponents;
+    public SideView<Humanoid> Dead => Lists.Dead;
 
-    /// <summary>The level has no power-ups to run for yet.</summary>
-    public IReadOnlyList<IStickmanPowerUp> PowerUps => NoPowerUps;
+    private SideViews Lists => views ??= new SideViews(Level?.Sides ?? new SideLists());
+
+    /// <summary>
+    /// What is wrong with the sides, or null: the lists' own check, the level's and the arena's views agreeing, and
+    /// every stickman of the level on the list its state says (living on its side, dead off it). A debug check.
+    /// </summary>
+    public string? CheckSides()
+    {
+        string? problem = Sides.Check();
+        if (problem != null)
+        {
+            return problem;
+        }
+        if (Level is { } l && !(Same(l.Friends, Friends) && Same(l.Opponents, Opponents) && Same(l.Dead, Dead)))
+        {
+            return "the level's and the arena's side lists differ";
+        }
+        foreach (Humanoid h in Object.GetComponentsInChildren<Humanoid>(includeInactive: true))
+        {
+            if (!h.IsSetUp || h.Object.IsPendingDestroy || h.Object.IsDestroyed)
+            {
+                continue;
+            }
+            bool onSide = (h.isFriend ? Friends : Opponents).Contains(h);
+            if (h.State == HumanoidState.Dead && onSide)
+            {
+                return $"{h.Object.Name} is dead but still on its side";
+            }
+            if (h.IsAlive && h.State != HumanoidState.Dead && !onSide)
+            {
+                return $"{h.Object.Name} is alive ({h.State}) but not on its side";
+            }
+            if (h.IsAlive && Dead.Contains(h))
+            {
+                return $"{h.Object.Name} is alive but among the dead";
+            }
+        }
+        return null;
+    }
+
+    private static bool Same(IReadOnlyList<IStickman> level, SideView<Humanoid> arena)
+    {
+        if (level.Count != arena.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < level.Count; i++)
+        {
+            if (!ReferenceEquals(level[i], arena.Source[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The power-ups lying in the arena, from the power-up manager's hook.</summary>
+    public IReadOnlyList<IStickmanPowerUp> PowerUps => Data?.PowerUpManager.PowerUps ?? NoPowerUps;
 
     /// <summary>Puts the arena on a built level's root.</summary>
     public static void AttachTo(LevelBuildContext context)
@@ -47,8 +106,6 @@ public sealed class LevelArena : Component, IStickmanArena
     public SceneObject? HomeBase(bool isFriend) => isFriend ? Level?.PlayerHomeBasePoint : Level?.OpponentHomeBasePoint;
 
     public SceneObject? FoodSpawnerNode => Level?.FoodSpawner?.Object;
-
-    public SceneObject? Floor => Level?.Floor;
 
     public SceneObject? SlingshotSeat(bool isFriend) => SlingshotOf(isFriend)?.shootableObjectPos;
 
@@ -148,34 +205,67 @@ public sealed class LevelArena : Component, IStickmanArena
         }
     }
 
-    /// <summary>The level pays no coins for kills until money exists.</summary>
-    public void SpawnMoneyEnemyDead(Vector3 at)
-    {
-    }
+    /// <summary>Coins for a kill, through the money manager's hook (nothing until money exists).</summary>
+    public void SpawnMoneyEnemyDead(Vector3 at) => Data?.MoneyManager.SpawnMoneyEnemyDead(at);
 
-    public void Haptic(HapticPattern pattern)
-    {
-    }
+    public void Haptic(HapticPattern pattern) => HapticManager.Play(pattern);
 
-    /// <summary>Copies the side lists into the level's, so the level flow and the spawners see the same stickmen.</summary>
-    public void SidesChanged()
+    /// <summary>The hub's effect templates and emoji numbers, and the side colours of the colour manager.</summary>
+    public StickmanEffects Effects
     {
-        LevelData? l = Level;
-        if (l == null)
+        get
         {
-            return;
+            if (Data is { } d)
+            {
+                effects.OrdinarHitParticle = d.OrdinarHitParticle;
+                effects.DeathParticle = d.DeathParticle;
+                effects.SuperHitFireParticle = d.SuperHitFireParticle;
+                effects.FloorFireTrail = d.floorFireTrailTemplate;
+                effects.HitPosModifier = d.HitPosModifier;
+                effects.EmojiTimerMin = d.emojiTimerMin;
+                effects.EmojiTimerMax = d.emojiTimerMax;
+                effects.EmojiScaleMin = d.emojiScaleMin;
+                effects.EmojiScaleMax = d.emojiScaleMax;
+                effects.EmojiPosYModifier = d.EmojiPosYModifier;
+                RemoteGameConfig c = d.Config;
+                effects.SwitchColors = c.switch_colors_for_player_and_enemy == 1;
+                effects.SidesSwapped = effects.SwitchColors && c.shop_enabled == 0;
+            }
+            // The revival puffs and the size factor are the power-up manager's; until it exists they keep their defaults.
+            effects.ResurrectionSmallVFX ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFX);
+            effects.ResurrectionSmallVFXOpponent ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFXOpponent);
+            if (Scene.Instance<ColorsManager>() is { } colours)
+            {
+                effects.PlayerColor = colours.FriendsMaterial.Color;
+                effects.OpponentColor = colours.OpponentMaterial.Color;
+            }
+            return effects;
         }
-        Copy(Friends, l.Friends);
-        Copy(Opponents, l.Opponents);
-        Copy(Dead, l.Dead);
     }
 
-    private static void Copy(List<Humanoid> from, List<IStickman> to)
+    private SceneTemplate? KnownTemplate(string path) => Scene.Assets.HasTemplate(path) ? EffectTemplates.Template(path) : null;
+
+    public SceneTemplate? RandomEmoji(bool happy) => happy ? Data?.RandomHappyEmoji : Data?.RandomSadEmoji;
+
+    public SceneObject? Floor => Level?.Floor;
+
+    /// <summary>The camera turns to the victim, the explosion shows ahead of it and the regular colours come back.</summary>
+    public void SuperHitStruck(Humanoid flyer, Humanoid victim)
     {
-        to.Clear();
-        for (int i = 0; i < from.Count; i++)
+        SceneObject hip = victim.RootSkeletonTransform;
+        Scene.Instance<GameCamera>()?.SetTargetLookAtObjectTo(hip);
+        if (Data?.SuperHitFireExplosion is { } explosion)
         {
-            to.Add(from[i]);
+            EffectSpawner.Spawn(Scene, explosion.AssetPath, hip.Position + (Vector3.UnitZ * 2f), Quaternion.Identity, Object, lifetime: 3f);
         }
+        Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
+    }
+
+    private sealed class SideViews(SideLists sides)
+    {
+        public SideLists Sides { get; } = sides;
+        public SideView<Humanoid> Friends { get; } = new(sides.Friends);
+        public SideView<Humanoid> Opponents { get; } = new(sides.Opponents);
+        public SideView<Humanoid> Dead { get; } = new(sides.Dead);
     }
 }

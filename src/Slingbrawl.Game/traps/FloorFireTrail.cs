@@ -1,58 +1,64 @@
+using System.Numerics;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// Flames running along the floor under a super-hit flyer: it keeps under the flyer's hips, on top of the level's
-/// floor, until the flyer lands, then burns out.
+/// The burning streak a super-hit flyer leaves on the floor: it keeps under the flyer's hips, on the floor's top,
+/// until the flight ends; then it stops following and goes two seconds later.
 /// </summary>
 public sealed class FloorFireTrail : Component
 {
     public Humanoid? humanoid;
+
+    /// <summary>The level's floor node; its top is the trail's height.</summary>
     public SceneObject? floor;
 
-    /// <summary>Height of the flames above the floor's top, units.</summary>
+    /// <summary>Height above the floor's top, units.</summary>
     public float flootYModifier = 0.05f;
-    public bool follow = true;
 
-    /// <summary>Seconds the flames burn on after the flyer landed.</summary>
-    public const float BurnOutSeconds = 2f;
+    public bool follow = true;
 
     public void Init(Humanoid flyer, SceneObject? levelFloor)
     {
         humanoid = flyer;
         floor = levelFloor;
-        Follow();
+        follow = true;
+        Place();
     }
 
     protected override void FixedUpdate()
     {
-        if (follow)
+        if (!follow)
         {
-            Follow();
+            return;
         }
-    }
-
-    private void Follow()
-    {
-        if (humanoid == null || humanoid.IsDestroyed || !humanoid.Object.IsAlive())
+        if (humanoid == null || !humanoid.Object.IsAlive())
         {
-            follow = false;
             Scene.Destroy(Object);
             return;
         }
-        System.Numerics.Vector3 hip = humanoid.RootSkeletonPosition;
-        float top = floor != null ? floor.Position.Y + (floor.LossyScale.Y * 0.5f) : 0f;
-        Object.Position = new System.Numerics.Vector3(hip.X, top + flootYModifier, hip.Z);
+        Place();
+    }
+
+    private void Place()
+    {
+        if (humanoid == null)
+        {
+            return;
+        }
+        Vector3 hip = humanoid.RootSkeletonPosition;
+        float y = floor != null && floor.IsAlive() ? floor.Position.Y + (floor.LossyScale.Y * 0.5f) : 0f;
+        Object.Position = new Vector3(hip.X, y + flootYModifier, hip.Z);
     }
 
     public void StopFollowAndDestroy()
     {
         follow = false;
-        foreach (ParticleSystem ps in Object.GetComponentsInChildren<ParticleSystem>())
+        foreach (ParticleSystem flames in Object.GetComponentsInChildren<ParticleSystem>())
         {
-            ps.Stop();
+            flames.Stop();
         }
-        Scene.Destroy(Object, BurnOutSeconds);
+        Scene.Destroy(Object, 2f);
     }
 }

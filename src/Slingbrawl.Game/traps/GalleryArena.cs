@@ -12,9 +12,18 @@ internal sealed class GalleryArena : Component, IStickmanArena
     public SceneObject? PlayersParent;
     public SceneObject? OpponentsParent;
 
-    public List<Humanoid> Friends { get; } = [];
-    public List<Humanoid> Opponents { get; } = [];
-    public List<Humanoid> Dead { get; } = [];
+    public GalleryArena()
+    {
+        Friends = new(Sides.Friends);
+        Opponents = new(Sides.Opponents);
+        Dead = new(Sides.Dead);
+    }
+
+    public SideLists Sides { get; } = new();
+    public SideView<Humanoid> Friends { get; }
+    public SideView<Humanoid> Opponents { get; }
+    public SideView<Humanoid> Dead { get; }
+    public StickmanEffects Effects { get; } = new();
     public IReadOnlyList<IStickmanPowerUp> PowerUps { get; } = [];
     public bool IsBossLevel => false;
     public Humanoid? Boss => null;
@@ -43,4 +52,6 @@ internal sealed class GalleryArena : Component, IStickmanArena
     public void AddDeadOpponent() { }
     public void SpawnMoneyEnemyDead(Vector3 at) { }
     public void Haptic(HapticPattern pattern) { }
+    public SceneTemplate? RandomEmoji(bool happy) => null;
+    public void SuperHitStruck(Humanoid flyer, Humanoid victim) { }
 }

@@ -39,7 +39,7 @@ public sealed class TrapHelix : Trap
             return;
         }
         IsActive = isActive;
-        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Scene.Random.Range(0, 360) * MathUtil.Deg2Rad);
+        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Scene.RulesRandom.Range(0, 360) * MathUtil.Deg2Rad);
         SetCollider(isActive);
         if (helixCollider != null)
         {

@@ -27,9 +27,6 @@ public static class TrapLevelParts
     /// <summary>Template of the ballista's bolt.</summary>
     public const string BoltPath = "Traps/Bolt";
 
-    /// <summary>Template of the flames a super-hit flyer leaves on the floor.</summary>
-    public const string FireTrailPath = "Effects/FloorFireTrail";
-
     public static readonly Color Metal = new(0.58f, 0.6f, 0.66f);
     public static readonly Color Dark = new(0.22f, 0.23f, 0.27f);
     public static readonly Color Danger = new(0.96f, 0.45f, 0.12f);
@@ -57,34 +54,6 @@ public static class TrapLevelParts
         {
             assets.RegisterTemplate(BoltPath, BuildBolt);
         }
-        if (!assets.HasTemplate(FireTrailPath))
-        {
-            assets.RegisterTemplate(FireTrailPath, BuildFireTrail);
-        }
-    }
-
-    private static SceneObject BuildFireTrail()
-    {
-        var trail = new SceneObject("FloorFireTrail");
-        ParticleSystem flames = trail.AddComponent<ParticleSystem>();
-        flames.Looping = true;
-        flames.Duration = 1f;
-        flames.MaxParticles = 220;
-        flames.RateOverTime = 70f;
-        flames.Shape = ParticleShape.Sphere;
-        flames.ShapeRadius = 0.35f;
-        flames.LifetimeMin = 0.6f;
-        flames.LifetimeMax = 1.1f;
-        flames.SpeedMin = 0.3f;
-        flames.SpeedMax = 1.2f;
-        flames.GravityModifier = -0.25f;
-        flames.SizeMin = 0.25f;
-        flames.SizeMax = 0.45f;
-        flames.Spheres = true;
-        flames.StartColors = Gradient.Of(new Color(1f, 0.85f, 0.25f), new Color(1f, 0.35f, 0.08f));
-        flames.ColorOverLife = Gradient.FadeOut(new Color(1f, 0.5f, 0.1f), 0.4f);
-        trail.AddComponent<FloorFireTrail>();
-        return trail;
     }
 
     // ---- Buttons and wiring ----

@@ -19,6 +19,9 @@ public sealed class GameUI : Component
     public UI_BossFight BossFightUI = null!;
     public UI_Ads adsUI = null!;
     public UI_Settings settingsUI = null!;
+
+    /// <summary>The publisher's rate-the-game popup, over every other panel.</summary>
+    public RateAppPanel rateAppUI = null!;
     public ItemCollectedNotificationUI ItemCollectedNotificationUI = null!;
     public UI_StartScreen startScreen = null!;
 
@@ -57,6 +60,7 @@ public sealed class GameUI : Component
         gamePlayTapCheckerButton.Rect.Stretch();
 
         HintCamera = Layer(Object, "Hint");
+        UIPanel.Mark(HintCamera);
         Image hand = Icon(HintCamera, "HintHand", UIIcon.Hand, V(0.5f, 0f), V(40f, 560f), 170f, Color.White);
         HintAnimator = hand.Object.AddComponent<HintAnimator>();
         Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 230f), V(760f, 110f), PillDark);
@@ -77,6 +81,7 @@ public sealed class GameUI : Component
         levelPassedUI = UI_LevelPassed.Build(Object);
         levelFailedUI = UI_LevelFailed.Build(Object);
         settingsUI = UI_Settings.Build(Object);
+        rateAppUI = RateAppPanel.Build(Object);
 
         startScreen.startButton.OnClick += () => Press(StartButtonPressed, () =>
         {
@@ -286,6 +291,34 @@ public sealed class GameUI : Component
         return false;
     }
 
+    /// <summary>
+    /// Lowest edge, in canvas units from the top, of the panels showing across the top of the screen during play
+    /// (level, score, items needed, boss bar, the gear): what lies above it is hidden from the arena.
+    /// </summary>
+    public float TopHudBottom
+    {
+        get
+        {
+            float bottom = 0f;
+            foreach (SceneObject panel in TopHud)
+            {
+                if (panel.ActiveInHierarchy && panel.GetComponent<RectTransform>() is { } rt)
+                {
+                    UIRect r = rt.ScreenRect;
+                    if (r.Width > 0f && r.Y < canvas.Size.Y / 2f)
+                    {
+                        bottom = Math.Max(bottom, r.Y + r.Height);
+                    }
+                }
+            }
+            return bottom;
+        }
+    }
+
+    /// <summary>The panels across the top of the screen during play.</summary>
+    public IEnumerable<SceneObject> TopHud =>
+        [levelUI.tab, scoreUI.tab, needFoodUI.tab, BossFightUI.tab, settingsUI.settingsButton.Object];
+
     /// <summary>A new level or a reload: pending end-panel calls are dropped.</summary>
     public void CancelPendingPanels() => CancelInvoke();
 
@@ -319,15 +352,9 @@ public sealed class GameUI : Component
         {
             return;
         }
-        if (settingsUI.IsOpen)
-        {
-            settingsUI.EnableTab(false);
-        }
-        else if (adsUI.IsOpen)
-        {
-            adsUI.ShowAd();
-        }
-        else if (GameData.Instance is { IsPlaying: true } && settingsUI.Object.ActiveInHierarchy)
+        // Back closes the top panel; with none open it opens the settings wherever the gear shows. Play never
+        // sees the key: an aim in progress ends when the settings open, as with any panel.
+        if (!ModalPanels.For(Scene).BackTop() && settingsUI.IsGearShowing)
         {
             settingsUI.EnableTab(true);
         }

@@ -187,4 +187,12 @@ public sealed class ContentTests
         Assert.True(entries[^1].opponents_spawn_timer_max < entries[0].opponents_spawn_timer_max);
         Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
     }
+
+    [Fact]
+    public void The_icons_content_adds_load_with_the_game()
+    {
+        using TestGame game = TestGame.Start();
+        Assert.NotNull(Slingbrawl.Engine.IconLibrary.Find(game.Scene.Assets, "gem"));
+        Assert.NotNull(Slingbrawl.Engine.IconLibrary.Find(game.Scene.Assets, "map_pin"));
+    }
 }

@@ -11,16 +11,24 @@ namespace Slingbrawl.Game.Tests.Stickmen;
 /// </summary>
 internal sealed class StickmanArena : Component, IStickmanArena
 {
-    public List<Humanoid> Friends { get; } = [];
-    public List<Humanoid> Opponents { get; } = [];
-    public List<Humanoid> Dead { get; } = [];
+    public StickmanArena()
+    {
+        Friends = new(Sides.Friends);
+        Opponents = new(Sides.Opponents);
+        Dead = new(Sides.Dead);
+    }
+
+    public SideLists Sides { get; } = new();
+    public SideView<Humanoid> Friends { get; }
+    public SideView<Humanoid> Opponents { get; }
+    public SideView<Humanoid> Dead { get; }
     public List<IStickmanPowerUp> PowerUpList { get; } = [];
     public IReadOnlyList<IStickmanPowerUp> PowerUps => PowerUpList;
     public bool IsBossLevel { get; set; }
     public Humanoid? Boss { get; set; }
     public SceneObject? LevelRoot => Object;
     public SceneObject PlayersParent = null!, OpponentsParent = null!, PlayerBase = null!, OpponentBase = null!;
-    public SceneObject PlayerSeat = null!, OpponentSeat = null!, FoodSpawner = null!, FloorNode = null!;
+    public SceneObject PlayerSeat = null!, OpponentSeat = null!, FoodSpawner = null!;
     public SceneObject? Food;
     public Humanoid? Carrier;
     public bool Scaling { get; set; }
@@ -39,7 +47,6 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public SceneObject? StickmanParent(bool isFriend) => isFriend ? PlayersParent : OpponentsParent;
     public SceneObject? HomeBase(bool isFriend) => isFriend ? PlayerBase : OpponentBase;
     public SceneObject? FoodSpawnerNode => FoodSpawner;
-    public SceneObject? Floor => FloorNode;
     public SceneObject? SlingshotSeat(bool isFriend) => isFriend ? PlayerSeat : OpponentSeat;
     public void ConnectToSlingshot(Humanoid stickman) => Connected.Add(stickman);
     public SceneObject? FoodNode => Food.IsAlive() ? Food : null;
@@ -90,7 +97,13 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public void LevelWin() => Wins++;
     public void AddDeadOpponent() => DeadOpponents++;
     public void SpawnMoneyEnemyDead(Vector3 at) => CoinDrops++;
-    public void Haptic(HapticPattern pattern) { }
+    public List<HapticPattern> Haptics { get; } = [];
+    public void Haptic(HapticPattern pattern) => Haptics.Add(pattern);
+    public StickmanEffects Effects { get; } = new();
+    public SceneTemplate? RandomEmoji(bool happy) => null;
+    public SceneObject? Floor { get; private set; }
+    public List<(Humanoid Flyer, Humanoid Victim)> SuperHitStrikes { get; } = [];
+    public void SuperHitStruck(Humanoid flyer, Humanoid victim) => SuperHitStrikes.Add((flyer, victim));
 
     public Scene World => Scene;
 
@@ -102,7 +115,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
         var arena = root.AddComponent<StickmanArena>();
         var floor = Node("Floor", root, new Vector3(0f, -0.5f, 0f), GameData.FloorTag);
         floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
-        arena.FloorNode = floor;
+        arena.Floor = floor;
         arena.PlayersParent = Node("Players", root, Vector3.Zero);
         arena.OpponentsParent = Node("Opponents", root, Vector3.Zero);
         arena.PlayerBase = Trigger("PlayerBase", root, new Vector3(0f, 0.5f, -20f), GameData.PlayerBaseTag, 4f);

@@ -18,7 +18,7 @@ public class CloneWallTests
         Humanoid presser = t.Spawn(playerPresses, new Vector3(-6f, 0f, 0f));
         Humanoid friend = t.Spawn(playerPresses, new Vector3(3f, 0f, 4f));
         Humanoid enemy = t.Spawn(!playerPresses, new Vector3(0f, 0f, 4f));
-        List<Humanoid> pressersSide = playerPresses ? t.Arena.Friends : t.Arena.Opponents;
+        SideView<Humanoid> pressersSide = playerPresses ? t.Arena.Friends : t.Arena.Opponents;
         int before = pressersSide.Count;
 
         button.ActivateTrapsBy(presser);
