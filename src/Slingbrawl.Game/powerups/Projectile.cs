@@ -67,20 +67,26 @@ public sealed class Projectile : Component
         elapsed += Time.DeltaTime;
     }
 
+    // The strike and the reset wait for the physics step to end: both change bodies of the contact.
     protected override void OnContactEnter(Contact contact)
+    {
+        Humanoid? victim = Trap.TryGetVictim(contact.Other, out Humanoid h) ? h : null;
+        Scene.Deferred.Defer(this, (victim, contact.Point), static (p, a) => p.Strike(a.victim, a.Point));
+    }
+
+    private void Strike(Humanoid? h, Vector3 at)
     {
         if (!Object.ActiveSelf)
         {
             return;
         }
-        if (Trap.TryGetVictim(contact.Other, out Humanoid h))
+        if (h != null && h.IsAlive && !h.IsDestroyed)
         {
             h.PushWithRagdoll(Object.Forward * force, false, true);
             h.DelayedSetDeadAndCount();
             if (_bodyArrowParticle != null)
             {
-                SceneObject? fx = _bodyArrowParticle.Instantiate(Scene, contact.Point, Quaternion.Identity, Object.Parent);
-                Scene.Destroy(fx, 1f);
+                EffectSpawner.Spawn(Scene, _bodyArrowParticle.AssetPath, at, Quaternion.Identity, Object.Parent, lifetime: 1f);
             }
             Struck?.Invoke(h);
         }

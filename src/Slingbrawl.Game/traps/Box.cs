@@ -87,7 +87,10 @@ public sealed class Box : Component, IBreakableObstacle
         }
     }
 
-    protected override void OnContactEnter(Contact contact) => CheckTouch(contact.OtherObject, contact.RelativeVelocity.Length());
+    // The break waits for the physics step to end: it removes this body and throws the pieces. The speed is the
+    // one the body struck with, before the step slowed it.
+    protected override void OnContactEnter(Contact contact) =>
+        Scene.Deferred.Defer(this, (contact.OtherObject, contact.RelativeVelocity.Length()), static (b, a) => b.CheckTouch(a.OtherObject, a.Item2));
 
     // The boss walks on its own legs: its touch is sensed by a trigger, as no contact arises between two bodies
     // that are both moved by hand.
@@ -95,13 +98,13 @@ public sealed class Box : Component, IBreakableObstacle
     {
         if (canBeDestoryedByBoss && StickmanOf(other.Object) is { isBoss: true })
         {
-            Crush(other.Object);
+            Scene.Deferred.Defer(this, other.Object, static (b, o) => b.Crush(o));
         }
     }
 
     private void CheckTouch(SceneObject other, float speed)
     {
-        Humanoid? h = StickmanOf(other);
+        Humanoid? h = other.IsAlive() ? StickmanOf(other) : null;
         if (h == null)
         {
             return;

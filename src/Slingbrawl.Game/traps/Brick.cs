@@ -44,13 +44,14 @@ public sealed class Brick : Component
         rigidbody.AddForce((away + (Vector3.UnitZ * 0.2f)) * pushFromObjectPower * (1f - Math.Clamp(d / fadeDistance, 0f, 1f)), ForceMode.Impulse);
     }
 
-    protected override void OnContactEnter(Contact contact)
+    protected override void OnContactEnter(Contact contact) => Scene.Deferred.Defer(this, contact.OtherObject, static (b, o) => b.Touched(o));
+
+    private void Touched(SceneObject other)
     {
-        if (isKicked)
+        if (isKicked || !other.IsAlive())
         {
             return;
         }
-        SceneObject other = contact.OtherObject;
         Humanoid? h = other.GetComponent<Humanoid>() ?? other.GetComponent<StickmanBodyPart>()?.humaniodComponent;
         if (h == null)
         {

@@ -39,7 +39,7 @@ public sealed class BrickWall : Component, IBreakableObstacle
         Humanoid? h = o.GetComponent<Humanoid>() ?? o.GetComponent<StickmanBodyPart>()?.humaniodComponent;
         if (h is { isBoss: true })
         {
-            RuinWall(o);
+            Scene.Deferred.Defer(this, o, static (w, by) => w.RuinWall(by));
         }
     }
 

@@ -66,7 +66,9 @@ public sealed class TrapCloneWall : Trap
         elapsed += Time.DeltaTime;
     }
 
-    protected override void OnTriggerExit(ICollider other)
+    protected override void OnTriggerExit(ICollider other) => Scene.Deferred.Defer(this, other.Object, static (w, o) => w.Left(o));
+
+    private void Left(SceneObject other)
     {
         (string enemyTag, SceneTemplate? template, bool forFriend) = trapOwner switch
         {
@@ -74,11 +76,11 @@ public sealed class TrapCloneWall : Trap
             TrapOwner.Player => (GameData.OpponentTag, playerTemplate, true),
             _ => ("", null, false),
         };
-        if (template == null || !IsActive || other.Object.Tag != enemyTag)
+        if (template == null || !IsActive || !other.IsAlive() || other.Tag != enemyTag)
         {
             return;
         }
-        Humanoid? h = other.Object.GetComponent<Humanoid>();
+        Humanoid? h = other.GetComponent<Humanoid>();
         if (h == null || h == lastTrapped)
         {
             return;

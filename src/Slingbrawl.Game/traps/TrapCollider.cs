@@ -30,11 +30,13 @@ public sealed class TrapCollider : Component
         }
     }
 
+    // Both are told once the physics step is over: what a trap does to a stickman changes bodies of the contact.
     protected override void OnTriggerEnter(ICollider other)
     {
         if (Trap.TryGetVictim(other, out Humanoid h))
         {
-            OnTrapTrigger?.Invoke(h, MathUtil.NormalizeOrZero(h.RootSkeletonPosition - Object.Position));
+            Scene.Deferred.Defer(this, (h, MathUtil.NormalizeOrZero(h.RootSkeletonPosition - Object.Position)),
+                static (c, a) => c.Tell(c.OnTrapTrigger, a.h, a.Item2));
         }
     }
 
@@ -42,7 +44,17 @@ public sealed class TrapCollider : Component
     {
         if (Trap.TryGetVictim(contact.Other, out Humanoid h))
         {
-            OnTrapCollision?.Invoke(h, MathUtil.NormalizeOrZero(h.RootSkeletonPosition - contact.Point));
+            Scene.Deferred.Defer(this, (h, MathUtil.NormalizeOrZero(h.RootSkeletonPosition - contact.Point)),
+                static (c, a) => c.Tell(c.OnTrapCollision, a.h, a.Item2));
+        }
+    }
+
+    private void Tell(Action<Humanoid, Vector3>? listeners, Humanoid h, Vector3 direction)
+    {
+        // The zone may have been switched off, or the stickman dealt with by another zone, meanwhile.
+        if (ZoneEnabled && Object.ActiveInHierarchy && h.IsAlive && !h.IsDestroyed)
+        {
+            listeners?.Invoke(h, direction);
         }
     }
 }

@@ -52,7 +52,15 @@ public sealed class TrapHelix : Trap
 
     protected override void OnTriggerEnter(ICollider other)
     {
-        if (!IsActive || collider is not { Enabled: true } || !TryGetVictim(other, out Humanoid h))
+        if (TryGetVictim(other, out Humanoid h))
+        {
+            Scene.Deferred.Defer(this, h, static (t, v) => t.Fling(v));
+        }
+    }
+
+    private void Fling(Humanoid h)
+    {
+        if (!IsActive || collider is not { Enabled: true } || !h.IsAlive || h.IsDestroyed)
         {
             return;
         }

@@ -42,7 +42,15 @@ public sealed class TrapHole : Trap
 
     protected override void OnTriggerEnter(ICollider other)
     {
-        if (collider is not { Enabled: true } || !TryGetVictim(other, out _))
+        if (TryGetVictim(other, out _))
+        {
+            Scene.Deferred.Defer(this, static t => t.Open());
+        }
+    }
+
+    private void Open()
+    {
+        if (collider is not { Enabled: true })
         {
             return;
         }
