@@ -17,6 +17,9 @@ public sealed class Box : Component, IBreakableObstacle
     public bool isBlocked;
     public bool canBeDestoryedByBoss = true;
 
+    /// <summary>The big box of its material (the big glass box), as the level map and the trace tell it apart.</summary>
+    public bool isBigBox;
+
     /// <summary>The whole model, the broken model (pieces with bodies and box colliders) and the whole box's colliders.</summary>
     public SceneObject? boxNormal;
     public SceneObject? boxCrushed;
@@ -55,6 +58,9 @@ public sealed class Box : Component, IBreakableObstacle
         BoxType.Glass => "glass_crush",
         _ => "wood_crush",
     };
+
+    /// <summary>"wood", "ice", "glass" or "big_glass".</summary>
+    public string KindName => isBigBox ? "big_" + boxType.ToString().ToLowerInvariant() : boxType.ToString().ToLowerInvariant();
 
     protected override void Awake() => SetUp();
 
@@ -165,6 +171,11 @@ public sealed class Box : Component, IBreakableObstacle
                 piece.Object.SetParent(piecesParent, keepWorld: true);
             }
             piece.GetComponent<AnimationHelper>()?.ShrinkAnim();
+        }
+        EventTrace trace = Scene.Trace;
+        if (trace.IsOn)
+        {
+            trace.Begin("box_broken").With("kind", KindName).With("by_side", Trap.SideOf(by)).With("at", centre).Emit();
         }
         Crushed?.Invoke(this, by);
         if (isBlocked)

@@ -67,6 +67,7 @@ public sealed class BrickWall : Component, IBreakableObstacle
         {
             navObstacle.Enabled = false;
         }
+        TraceHit(node, ruined: true);
         Hit?.Invoke(this, node);
         Scene.Destroy(Object);
     }
@@ -83,7 +84,20 @@ public sealed class BrickWall : Component, IBreakableObstacle
         }
     }
 
-    internal void BrickKnocked(Brick brick, SceneObject by) => Hit?.Invoke(this, by);
+    internal void BrickKnocked(Brick brick, SceneObject by)
+    {
+        TraceHit(by, ruined: false);
+        Hit?.Invoke(this, by);
+    }
+
+    private void TraceHit(SceneObject? by, bool ruined)
+    {
+        EventTrace trace = Scene.Trace;
+        if (trace.IsOn)
+        {
+            trace.Begin("wall_hit").With("by_side", Trap.SideOf(by)).With("ruined", ruined).With("at", by?.Position ?? Object.Position).Emit();
+        }
+    }
 
     public float BlastReach(float explosionRadius) => explosionRadius / 0.75f;
 

@@ -109,6 +109,7 @@ public static class ObstacleLevelParts
         var box = new Box
         {
             boxType = type,
+            isBigBox = big,
             isBlocked = blocked,
             boxNormal = normal,
             boxCrushed = crushed,

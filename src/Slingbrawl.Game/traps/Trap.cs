@@ -58,6 +58,49 @@ public abstract class Trap : Component
         }
     }
 
+    /// <summary>Seconds a stickman the trap struck is left alone: its capsule and then each of its limbs meet the zone.</summary>
+    public const float StrikeMemorySeconds = 0.5f;
+
+    private readonly List<(Humanoid Who, double At)> struck = [];
+
+    /// <summary>
+    /// True for the first touch of a strike: false while the stickman was struck less than
+    /// <see cref="StrikeMemorySeconds"/> ago, so one blow is dealt once, not once per limb.
+    /// </summary>
+    protected bool FirstTouch(Humanoid h)
+    {
+        double now = Time.Time;
+        struck.RemoveAll(s => now - s.At > StrikeMemorySeconds || s.Who.IsDestroyed);
+        foreach ((Humanoid who, double _) in struck)
+        {
+            if (who == h)
+            {
+                return false;
+            }
+        }
+        struck.Add((h, now));
+        return true;
+    }
+
+    /// <summary>Traces what the trap did to a stickman: "knocked", "killed", "dropped" or "cloned".</summary>
+    protected void TraceStruck(Humanoid h, string effect)
+    {
+        EventTrace trace = Scene.Trace;
+        if (trace.IsOn)
+        {
+            trace.Begin("trap_struck").With("kind", Kind).With("id", trace.Id(h)).With("side", SideName(h.isFriend)).With("effect", effect).Emit();
+        }
+    }
+
+    internal static string SideName(bool isFriend) => isFriend ? "player" : "opponent";
+
+    /// <summary>The side of the stickman an object belongs to, "none" for anything else (a blast, nothing).</summary>
+    internal static string SideOf(SceneObject? o)
+    {
+        Humanoid? h = o == null ? null : o.GetComponent<Humanoid>() ?? o.GetComponent<StickmanBodyPart>()?.humaniodComponent;
+        return h == null ? "none" : SideName(h.isFriend);
+    }
+
     protected void SetCollider(bool on)
     {
         if (collider != null)

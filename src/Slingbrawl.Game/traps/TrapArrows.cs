@@ -66,9 +66,15 @@ public sealed class TrapArrows : Trap
             o!.LocalScale = System.Numerics.Vector3.One;
             o.LocalRotation = System.Numerics.Quaternion.Identity;
             o.SetActive(false);
-            p.Struck += h => Struck?.Invoke(h);
+            p.Struck += OnStruck;
             projectiles.Enqueue(p);
         }
+    }
+
+    private void OnStruck(Humanoid h)
+    {
+        TraceStruck(h, "killed");
+        Struck?.Invoke(h);
     }
 
     /// <summary>The ballista clip's shot: one bolt from every barrel.</summary>

@@ -55,10 +55,11 @@ public sealed class TrapBeam : Trap
 
     private void Knock(Humanoid h, Vector3 d)
     {
-        if (!IsActive)
+        if (!IsActive || !FirstTouch(h))
         {
             return;
         }
         h.PushWithRagdoll(Vector3.Normalize(new Vector3(d.X, 1f, d.Z)) * force * rotationSpeed, false, true);
+        TraceStruck(h, "knocked");
     }
 }

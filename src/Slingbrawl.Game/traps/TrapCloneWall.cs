@@ -88,6 +88,7 @@ public sealed class TrapCloneWall : Trap
         lastTrapped = h;
         if (SpawnClone(template, forFriend) is { } clone)
         {
+            TraceStruck(h, "cloned");
             Cloned?.Invoke(clone);
         }
     }

@@ -98,7 +98,12 @@ public sealed class TrapGlove : Trap
 
     private void Knock(Humanoid h, Vector3 d)
     {
+        if (!FirstTouch(h))
+        {
+            return;
+        }
         Vector3 along = gloveCollider != null ? gloveCollider.Object.Forward : Object.Forward;
         h.PushWithRagdoll(along * force, false, true);
+        TraceStruck(h, "knocked");
     }
 }

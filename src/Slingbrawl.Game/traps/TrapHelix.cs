@@ -68,6 +68,7 @@ public sealed class TrapHelix : Trap
         SetCollider(false);
         particles?.Play();
         h.PushWithRagdoll(direction * force, false, true);
+        TraceStruck(h, "knocked");
     }
 
     /// <summary>Spring clip: recoiled, ready for the next stickman.</summary>

@@ -60,5 +60,9 @@ public sealed class TrapHole : Trap
         SetCollider(false);
     }
 
-    private static void Drop(Humanoid h, System.Numerics.Vector3 d) => h.SetFall();
+    private void Drop(Humanoid h, System.Numerics.Vector3 d)
+    {
+        h.SetFall();
+        TraceStruck(h, "dropped");
+    }
 }

@@ -91,7 +91,12 @@ public sealed class TrapHummer : Trap
 
     private void Strike(Humanoid h, Vector3 d)
     {
+        if (!FirstTouch(h))
+        {
+            return;
+        }
         h.PushWithRagdoll(Vector3.UnitY * bounce, false, true);
         h.DelayedSetDeadAndCount();
+        TraceStruck(h, "killed");
     }
 }

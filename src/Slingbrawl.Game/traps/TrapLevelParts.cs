@@ -301,7 +301,8 @@ public static class TrapLevelParts
         spikes.SetParent(root, keepWorld: false);
         var kill = new BoxCollider { IsTrigger = true, Size = new Vector3(length, 1.4f, 1.4f) };
         spikes.AddComponent(kill);
-        AddTrap(root, p, new TrapSpikeBarrel { barrel = barrel, holder = holder, collider = kill });
+        TrapCollider caught = spikes.AddComponent<TrapCollider>();
+        AddTrap(root, p, new TrapSpikeBarrel { barrel = barrel, holder = holder, collider = kill, spikes = caught });
         return root;
     }
 

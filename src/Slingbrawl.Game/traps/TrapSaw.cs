@@ -82,7 +82,12 @@ public sealed class TrapSaw : Trap
 
     private void Cut(Humanoid h, Vector3 d)
     {
+        if (!FirstTouch(h))
+        {
+            return;
+        }
         h.PushWithRagdoll(MathUtil.NormalizeOrZero(Object.Position - h.RootSkeletonPosition) * pull, false, true);
         h.DelayedSetDeadAndCount();
+        TraceStruck(h, "killed");
     }
 }

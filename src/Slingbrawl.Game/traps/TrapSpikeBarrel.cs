@@ -12,6 +12,9 @@ public sealed class TrapSpikeBarrel : Trap
     public SceneObject? barrel;
     public SceneObject? holder;
 
+    /// <summary>Tells the barrel whom its spikes caught (the kill itself is the kill zone's).</summary>
+    public TrapCollider? spikes;
+
     /// <summary>Turn of the barrel while on, degrees per second (looks only).</summary>
     public float spinSpeed = 240f;
 
@@ -21,6 +24,16 @@ public sealed class TrapSpikeBarrel : Trap
     {
         base.Awake();
         SetCollider(IsActive);
+        if (spikes != null)
+        {
+            spikes.OnTrapTrigger += (h, _) =>
+            {
+                if (FirstTouch(h))
+                {
+                    TraceStruck(h, "killed");
+                }
+            };
+        }
     }
 
     public override void Activate(bool isActive, SceneObject? activator)

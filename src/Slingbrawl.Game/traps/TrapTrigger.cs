@@ -104,6 +104,12 @@ public sealed class TrapTrigger : Component, IStickmanTrapTrigger
             if (trap != null && trap.IsAlive() && trap.Object.ActiveInHierarchy)
             {
                 trap.Activate(true, stickman.Object);
+                EventTrace trace = Scene.Trace;
+                if (trace.IsOn)
+                {
+                    trace.Begin("trap_fired").With("kind", trap.Kind).With("side", Trap.SideName(stickman.isFriend)).With("by", trace.Id(stickman))
+                        .With("at", trap.Object.Position).Emit();
+                }
                 TrapFired?.Invoke(trap, stickman);
             }
         }

@@ -24,6 +24,8 @@ public class BoxTests
         TrapArena t = TrapArena.Create();
         Box box = t.Add(new LevelPart { kind = ObstacleLevelParts.Box, shape = "wood", position = [0f, 0.6f, 6f] }).GetComponent<Box>()!;
         t.Wire();
+        var trace = new MemoryTraceSink();
+        using IDisposable tracing = t.Scene.Trace.Attach(trace);
         int crushed = 0;
         box.Crushed += (_, _) => crushed++;
         Humanoid h = t.Spawn(true, new Vector3(0f, 0f, 3f));
@@ -49,6 +51,7 @@ public class BoxTests
         t.RunSeconds(1.5f);
         Assert.Equal(breaks ? 1 : 0, crushed);
         Assert.Equal(breaks, box.IsBroken);
+        Assert.Equal(breaks ? ["wood/player"] : [], trace.Named("box_broken").Select(r => r.Get("kind") + "/" + r.Get("by_side")));
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public class CloneWallTests
         var wall = t.Add(TrapLevelParts.CloneWall, new Vector3(0f, 0f, 6f), "Wall").GetComponent<TrapCloneWall>()!;
         TrapTrigger button = t.AddButton(Vector3.Zero, duration: 10f, cooldown: 5f, "Wall");
         t.Wire();
+        var trace = new MemoryTraceSink();
+        using IDisposable tracing = t.Scene.Trace.Attach(trace);
         Humanoid presser = t.Spawn(playerPresses, new Vector3(-6f, 0f, 0f));
         Humanoid friend = t.Spawn(playerPresses, new Vector3(3f, 0f, 4f));
         Humanoid enemy = t.Spawn(!playerPresses, new Vector3(0f, 0f, 4f));
@@ -49,6 +51,7 @@ public class CloneWallTests
         Cross(t, enemy, 0f, 8f, 4f);
         t.Step(2);
         Assert.Equal(before + 2, pressersSide.Count);
+        Assert.Equal(2, trace.Named("trap_struck").Count(r => r.Get("effect") == "cloned" && r.Get("side") == (playerPresses ? "opponent" : "player")));
     }
 
     // Walks a standing stickman straight through along z, 0.4 units a frame.

@@ -34,6 +34,8 @@ public class TrapKindTests
         Trap trap = t.Add(kind, new Vector3(0f, 0f, 6f), "Trap").GetComponent<Trap>()!;
         TrapTrigger button = t.AddButton(Vector3.Zero, duration: 3f, cooldown: 5f, "Trap");
         t.Wire();
+        var trace = new MemoryTraceSink();
+        using IDisposable tracing = t.Scene.Trace.Attach(trace);
         Humanoid presser = t.Spawn(true, new Vector3(-6f, 0f, 0f));
         Humanoid victim = t.Spawn(false, new Vector3(x, 0f, z));
         Vector3 start = victim.RootSkeletonPosition;
@@ -69,5 +71,9 @@ public class TrapKindTests
                 break;
         }
         Assert.True(presser.IsAlive);
+        TraceRecord fired = Assert.Single(trace.Named("trap_fired"));
+        Assert.Equal((trap.Kind, "player"), (fired.Get("kind"), fired.Get("side")));
+        TraceRecord struck = Assert.Single(trace.Named("trap_struck"), r => r.Get("id") == t.Scene.Trace.Id(victim).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(outcome switch { Outcome.KnockedAway => "knocked", Outcome.Killed => "killed", _ => "dropped" }, struck.Get("effect"));
     }
 }
