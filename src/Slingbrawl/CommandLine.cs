@@ -17,7 +17,7 @@ public sealed class CommandLine
           --screenshot FILE   windowed: save a PNG of the last frame before exiting
           --config KEY=VALUE  override one remote tuning switch (repeatable)
           --bench NAME        run a named benchmark and print its figures as JSON lines
-          --gallery NAME      show a gallery scene (rig, effects, ui)
+          --gallery NAME      show a gallery scene (rig, effects, ui, engine, traps)
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
           --help              print this text
         """;

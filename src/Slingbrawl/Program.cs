@@ -66,12 +66,16 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery == "traps")
+        {
+            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+        }
         else if (cl.Gallery != null)
         {
             IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDir, "icons"));
             if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
             {
-                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {string.Join(", ", Gallery.Names)})");
+                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, traps, {string.Join(", ", Gallery.Names)})");
                 return 2;
             }
         }
