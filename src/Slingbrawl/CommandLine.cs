@@ -6,8 +6,8 @@ namespace Slingbrawl;
 /// <summary>The parsed command line. <see cref="Parse"/> never throws: a bad argument comes back as <see cref="Error"/>.</summary>
 public sealed class CommandLine
 {
-    /// <summary>Every name --gallery accepts: the engine's showcase and the engine's galleries.</summary>
-    public static IReadOnlyList<string> Galleries { get; } = ["engine", .. Engine.Gallery.Names];
+    /// <summary>Every name --gallery accepts: the engine's showcase, the traps' gallery and the engine's galleries.</summary>
+    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names];
 
     public static string Usage => $"""
         Usage: Slingbrawl [options]

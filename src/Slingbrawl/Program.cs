@@ -71,6 +71,10 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery == "traps")
+        {
+            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+        }
         else if (cl.Gallery != null)
         {
             IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDir, "icons"));

@@ -75,8 +75,8 @@ public sealed class LevelLibrary
     }
 
     /// <summary>
-    /// Reads one level file strictly (unknown, repeated, null or missing required members are refused) and checks
-    /// it; every problem names the member ("parts[3].size: ..."). Null, or problems listed, when it cannot be used.
+    /// Reads one level file strictly (unknown, repeated, null or missing required members are refused) and runs the
+    /// content rules; every problem names the member. Null, or problems listed, when it cannot be used.
     /// </summary>
     public static LevelFile? Read(byte[] utf8, LevelPartRegistry registry, List<string> problems)
     {
@@ -96,9 +96,24 @@ public sealed class LevelLibrary
             problems.Add("the file holds null");
             return null;
         }
+        // Lint passes look at every part, so a null one or a crowd of thousands is turned back before them.
+        int nullPart = level.parts.FindIndex(p => p == null);
+        if (nullPart >= 0)
+        {
+            problems.Add($"parts[{nullPart}]: null is not a part");
+            return level;
+        }
+        if (level.parts.Count > MaxParts)
+        {
+            problems.Add($"parts: {level.parts.Count} parts are more than {MaxParts}");
+            return level;
+        }
         problems.AddRange(Check(level, registry));
         return level;
     }
+
+    /// <summary>Most parts one level may have; far more than any arena needs, few enough to build and step.</summary>
+    public const int MaxParts = 1000;
 
     private void Reject(string file, string why)
     {
@@ -140,136 +155,6 @@ public sealed class LevelLibrary
         FoodTemplates.Register(assets);
     }
 
-    /// <summary>Most parts one level may have; far more than any arena needs, few enough to build and step.</summary>
-    public const int MaxParts = 1000;
-
-    /// <summary>Most extra points one part may have.</summary>
-    public const int MaxPoints = 100;
-
-    /// <summary>Everything wrong with a level file: unknown kinds, missing parts, bad numbers, each naming its member; empty when it is fine.</summary>
-    public static List<string> Check(LevelFile level, LevelPartRegistry registry)
-    {
-        var problems = new List<string>();
-        if (!AssetNames.IsTemplateName(level.name))
-        {
-            problems.Add($"name: {JsonValues.Quote(level.name)} is not letters, digits and '_' (at most {AssetNames.MaxTemplateName})");
-        }
-        if (!LevelPalette.Themes.Contains(level.theme))
-        {
-            problems.Add($"theme: unknown theme {JsonValues.Quote(level.theme)}");
-        }
-        if (level.parts.Count > MaxParts)
-        {
-            problems.Add($"parts: {level.parts.Count} parts are more than {MaxParts}");
-            return problems;
-        }
-        var count = new Dictionary<string, int>(StringComparer.Ordinal);
-        void Count(string key) => count[key] = count.GetValueOrDefault(key) + 1;
-        for (int i = 0; i < level.parts.Count; i++)
-        {
-            LevelPart? p = level.parts[i];
-            if (p == null)
-            {
-                problems.Add($"parts[{i}]: null is not a part");
-                continue;
-            }
-            string where = $"parts[{i}] ({JsonValues.Shorten(p.kind)}{(p.side != null ? "/" + JsonValues.Shorten(p.side) : "")})";
-            if (!registry.IsKnown(p.kind))
-            {
-                problems.Add($"parts[{i}].kind: unknown part kind {JsonValues.Quote(p.kind)}");
-                continue;
-            }
-            if (p.name != null && !IsPartName(p.name))
-            {
-                problems.Add($"{where}.name: {JsonValues.Quote(p.name)} is not letters, digits, '_' and '-' (at most {AssetNames.MaxTemplateName})");
-            }
-            if (!IsVector(p.position))
-            {
-                problems.Add($"{where}.position: not three finite numbers");
-            }
-            else if (!InArena(p.position))
-            {
-                problems.Add($"{where}.position: outside the arena's range");
-            }
-            if (p.size != null && (!IsVector(p.size) || p.size.Any(v => v <= 0f || v > 200f)))
-            {
-                problems.Add($"{where}.size: not three numbers above 0 and up to 200");
-            }
-            if (!float.IsFinite(p.rotation_y) || MathF.Abs(p.rotation_y) > 360f)
-            {
-                problems.Add($"{where}.rotation_y: not a number of degrees from -360 to 360");
-            }
-            if (p.points != null && p.points.Count > MaxPoints)
-            {
-                problems.Add($"{where}.points: {p.points.Count} points are more than {MaxPoints}");
-            }
-            else if (p.points != null && p.points.FindIndex(pt => !IsVector(pt)) is int bad and >= 0)
-            {
-                problems.Add($"{where}.points[{bad}]: not three finite numbers");
-            }
-            else if (p.points != null && p.points.FindIndex(pt => !InArena(pt)) is int outside and >= 0)
-            {
-                problems.Add($"{where}.points[{outside}]: outside the arena's range");
-            }
-            if (p.color != null && !LevelPalette.ColorKeys.Contains(p.color))
-            {
-                problems.Add($"{where}.color: unknown colour {JsonValues.Quote(p.color)}");
-            }
-            if (p.kind == CoreLevelParts.Decor && p.shape != null && !CoreLevelParts.DecorShapes.Contains(p.shape))
-            {
-                problems.Add($"{where}.shape: unknown decoration shape {JsonValues.Quote(p.shape)}");
-            }
-            bool sided = p.kind is CoreLevelParts.Slingshot or CoreLevelParts.Base;
-            bool threeWay = p.kind is CoreLevelParts.Spawner or CoreLevelParts.Portal;
-            if (sided && p.side is not (CoreLevelParts.PlayerSide or CoreLevelParts.OpponentSide))
-            {
-                problems.Add($"{where}.side: must be player or opponent");
-            }
-            if (threeWay && p.side is not (CoreLevelParts.PlayerSide or CoreLevelParts.OpponentSide or CoreLevelParts.FoodSide))
-            {
-                problems.Add($"{where}.side: must be player, opponent or food");
-            }
-            if ((p.kind is CoreLevelParts.PowerUpSpawner or CoreLevelParts.KeySpawner) && (p.points == null || p.points.Count == 0))
-            {
-                problems.Add($"{where}.points: needs at least one point");
-            }
-            Count(sided || threeWay ? p.kind + "/" + p.side : p.kind);
-        }
-        foreach (string required in new[] { "slingshot/player", "slingshot/opponent", "base/player", "base/opponent", "spawner/player", "spawner/opponent", "spawner/food" })
-        {
-            int n = count.GetValueOrDefault(required);
-            if (n != 1)
-            {
-                problems.Add($"parts: needs exactly one {required.Replace('/', ' ')} part, has {n}");
-            }
-        }
-        if (count.GetValueOrDefault(CoreLevelParts.Floor) == 0)
-        {
-            problems.Add("parts: has no floor");
-        }
-        if (count.GetValueOrDefault(CoreLevelParts.DeathTrigger) == 0)
-        {
-            problems.Add("parts: has no death trigger below its edges");
-        }
-        if (count.GetValueOrDefault("portal/food") == 0)
-        {
-            problems.Add("parts: has no item spawn point (portal with side food)");
-        }
-        foreach (string kind in new[] { CoreLevelParts.PowerUpSpawner, CoreLevelParts.KeySpawner })
-        {
-            if (count.GetValueOrDefault(kind) > 1)
-            {
-                problems.Add($"parts: has more than one {kind}");
-            }
-        }
-        return problems;
-    }
-
-    // Where anything of a level may stand, units: well beyond every arena, well inside float precision.
-    private static bool InArena(float[] v) => MathF.Abs(v[0]) <= 60f && v[1] >= -30f && v[1] <= 40f && MathF.Abs(v[2]) <= 60f;
-
-    private static bool IsPartName(string name) =>
-        name.Length is > 0 and <= AssetNames.MaxTemplateName && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
-
-    private static bool IsVector(float[]? v) => v is { Length: 3 } && float.IsFinite(v[0]) && float.IsFinite(v[1]) && float.IsFinite(v[2]);
+    /// <summary>Everything wrong with a level file by the registry's content rules; empty when it is fine.</summary>
+    public static List<string> Check(LevelFile level, LevelPartRegistry registry) => registry.Lint(level);
 }

@@ -34,6 +34,25 @@ public sealed class LevelPart
     /// <summary>Palette key of the part's colour.</summary>
     public string? color;
 
-    /// <summary>Further places that belong to the part (power-up and key spawn points), world positions.</summary>
+    /// <summary>Further places that belong to the part (power-up and key spawn points, a saw's two ends), world positions.</summary>
     public List<float[]>? points;
+
+    /// <summary>Names of the parts a part acts on: the traps a pressure button fires.</summary>
+    public List<string>? targets;
+
+    /// <summary>A button's time on and its rest afterwards, seconds.</summary>
+    public float? duration;
+    public float? cooldown;
+
+    /// <summary>A glove or hammer that strikes again and again while on, instead of once.</summary>
+    public bool? loop;
+
+    /// <summary>A box whose pieces fly out without colliding and turn solid afterwards.</summary>
+    public bool? blocked;
+
+    /// <summary>Speed factor of a trap's motion (a saw's swing, a beam's turn).</summary>
+    public float? speed;
+
+    /// <summary>Dropped onto the floor below when the level is built.</summary>
+    public bool? snap_to_surface;
 }

@@ -56,6 +56,23 @@ public sealed class LevelSettingsManager : Component
             return;
         }
         JSON_SAVE_FILE = catalogue;
+        // Names that name nothing are played round where they are read (a built-in level, no boss, no item of
+        // that kind); said here once, all together.
+        foreach (string breach in CatalogueLint.Check(catalogue!, KnownNames()))
+        {
+            Log.Warning($"Level catalogue: {breach}");
+        }
+    }
+
+    /// <summary>The level, boss and item templates this game has, which the catalogue may name.</summary>
+    public ContentNames KnownNames()
+    {
+        static IEnumerable<string> Listed(AssetStore assets, string list) =>
+            assets.TryGetData(list, out ResourcesSO r) ? r.TemplateReferences.Select(t => t.Name) : [];
+        return new ContentNames(
+            Listed(Scene.Assets, AssetNames.BuiltInLevels),
+            GameData_.BossTemplates.Select(t => t.Name),
+            Listed(Scene.Assets, AssetNames.FoodObjects).Concat(GameData_.foodObjects.Select(t => t.Name)));
     }
 
     /// <summary>A catalogue text longer than this is not read (the bundled one is a few tens of kilobytes).</summary>

@@ -35,6 +35,9 @@ public sealed class GameUI : Component
     public SceneObject HintCamera = null!;
     public HintAnimator HintAnimator = null!;
 
+    /// <summary>The full-screen fade over every panel (arena to map and back, the chest level's dip).</summary>
+    public FadeScreen fadeScreen = null!;
+
     /// <summary>The full-screen area that takes the aiming drag.</summary>
     public PointerArea gamePlayTapCheckerButton = null!;
 
@@ -50,6 +53,7 @@ public sealed class GameUI : Component
     public Action? NextLevelButtonPressed;
     public Action? RestartButtonPressed;
     public Action? StealButtonPressed;
+    public Action? MoneyMultButtonPressed;
 
     public static GameUI? Instance => Scene.CurrentOrNull?.Instance<GameUI>();
 
@@ -97,11 +101,24 @@ public sealed class GameUI : Component
         levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
         levelFailedUI.restartButton.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
         levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
-        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed, () => { });
+        // The two rewarded offers go through the touch input's handlers, which report the press and ask for the advert.
+        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed ?? Input(i => i.StealButtonPressed()), () => { });
+        levelPassedUI.moneyMultButton.OnClick += () => Press(MoneyMultButtonPressed ?? Input(i => i.MoneyMultButtonPressed()), () => { });
+
+        // Built last, so it covers every panel, and off until a fade starts.
+        Image fade = UIBuilder.Panel(Object, "FadeScreen", V(0.5f, 0.5f), V(0f, 0f), V(1f, 1f));
+        fade.Rect.Stretch();
+        UIPanel.Mark(fade.Object);
+        fadeScreen = fade.Object.AddComponent<FadeScreen>();
+        fadeScreen.fadeImage = fade;
+        fade.Color = fadeScreen.fadeColorTransparent;
+        fade.Object.SetActive(false);
 
         DeactivateUI();
         startScreen.Activate(false);
     }
+
+    private Action? Input(Action<GameInput> handler) => Scene.Instance<GameInput>() is { } input ? () => handler(input) : null;
 
     private ItemCollectedNotificationUI UI_NeedFoodSpacer() => ItemCollectedNotificationUI.Build(Object);
 
@@ -340,10 +357,8 @@ public sealed class GameUI : Component
         HintCamera.SetActive(false);
     }
 
-    public void FadeScreenInOut()
-    {
-        // The screen fader arrives with the level map.
-    }
+    /// <summary>The screen dips to the fade colour and back over two seconds.</summary>
+    public void FadeScreenInOut() => fadeScreen.FadeInOut();
 
     protected override void Update()
     {

@@ -33,7 +33,7 @@ public class CommandLineTests
     [InlineData("--config =x", "--config wants KEY=VALUE")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--data-dir  --headless", "--data-dir wants a path, not ''")]
-    [InlineData("--gallery nosuch", "unknown gallery 'nosuch' (known: engine, rig")]
+    [InlineData("--gallery nosuch", "unknown gallery 'nosuch' (known: engine, traps, rig")]
     [InlineData("--levels 1\n2", "--levels wants a whole number from 1 to 2147483647, not '1\\n2'")]
     [InlineData("--trace", "--trace needs a value")]
     public void Bad_arguments_name_the_option(string args, string expected)

@@ -7,6 +7,8 @@ namespace Slingbrawl.Game.Tests;
 /// <summary>
 /// Level files in content/levels as a designer could damage them: one that reads well is built as it is; a
 /// damaged one is left out with a message naming the file and the member, and the other levels still load.
+/// A change that fits the member's shape may still break a rule between parts (two player slingshots, a side on a
+/// floor); then the level may be left out too, with a message naming "parts" or the member.
 /// </summary>
 [Collection(OutsideInputs.Name)]
 [Trait("Category", "inputs")]
@@ -69,15 +71,6 @@ public sealed class LevelFileProperties
             return (JsonNode?)level;
         }));
 
-    // The members each kind reads; damage to one a kind does not read may leave the level usable.
-    private static bool Reads(string? kind, string member) => member switch
-    {
-        "shape" => kind == "decor",
-        "side" => kind is "slingshot" or "base" or "spawner" or "portal",
-        "points" => kind is "powerup_spawner" or "key_spawner",
-        _ => true,
-    };
-
     [Fact]
     public void A_level_file_that_reads_well_is_built_as_it_is_and_a_damaged_one_is_left_out_naming_the_file_and_the_member() =>
         Fuzz.Check("content/levels", Damager.Cases(Shape, Valid), c => c.Kind.ToString(), c =>
@@ -93,7 +86,7 @@ public sealed class LevelFileProperties
                 if (library.Levels.Count == 1)
                 {
                     Assert.Empty(library.Problems);
-                    Assert.True(c.StillValid || !Reads(KindAt(c), c.Member ?? ""), $"a damaged level was taken: {c.Kind} at {c.PathText}");
+                    Assert.True(c.StillValid, $"a damaged level was taken: {c.Kind} at {c.PathText}");
                     if (c.StillValid)
                     {
                         Assert.Equal(Json(c.Document.Deserialize(ContentJson.Default.LevelFile)!), Json(library.Levels[0]));
@@ -122,7 +115,7 @@ public sealed class LevelFileProperties
     [InlineData("level_kind_null.json", "parts[3].kind", "a null kind threw out of the level loading")]
     [InlineData("level_part_without_position.json", "position", "a part without a position was built at the arena's centre")]
     [InlineData("level_side_given_twice.json", "side", "a member given twice silently took the last value")]
-    [InlineData("level_point_far_away.json", "parts[11] (powerup_spawner).points[0]", "a spawn point 1e30 units up was taken")]
+    [InlineData("level_point_far_away.json", "part powerup_spawner: points[0] is outside", "a spawn point 1e30 units up was taken")]
     public void Found_by_the_generator_a_damaged_level_is_left_out_naming_the_member(string fixture, string member, string fault)
     {
         string dir = Directory.CreateTempSubdirectory("sb-fixture-level-").FullName;
@@ -144,10 +137,6 @@ public sealed class LevelFileProperties
             Directory.Delete(dir, recursive: true);
         }
     }
-
-    // The kind of the part the damage is in, when it is in one.
-    private static string? KindAt(DamagedCase c) =>
-        c.Path.Count >= 2 && c.Path[0] is "parts" && c.Path[1] is int i ? c.Valid?["parts"]?[i]?["kind"]?.GetValue<string>() : null;
 
     private static string Json(LevelFile level) => JsonSerializer.Serialize(level, ContentJson.Default.LevelFile);
 }
