@@ -45,6 +45,7 @@ public static class GameBootstrap
         LevelLibrary? library = null;
         SceneObject? game = null;
         AudioDataSO? sounds = null;
+        MapContent? map = null;
         load.Operation = new SceneLoadOperation(
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
@@ -55,8 +56,10 @@ public static class GameBootstrap
                 () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => LoadIcons(scene, options.ContentDirectory),
+                () => map = MapContent.Load(options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
+                () => BuildLevelMap(scene, game!, map!, options.ContentDirectory),
             ],
             () =>
             {
@@ -74,19 +77,36 @@ public static class GameBootstrap
         {
             return;
         }
-        StickmanTemplates.Register(scene, LoadClips(contentDirectory));
+        StickmanTemplates.Register(scene, LoadClips(scene, contentDirectory));
     }
 
     /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
-    private static AnimationLibrary? LoadClips(string contentDirectory)
+    private static AnimationLibrary? LoadClips(Scene scene, string contentDirectory)
     {
+        const string asset = "AnimationClips";
+        if (scene.Assets.TryGetData(asset, out AnimationLibrary loaded))
+        {
+            return loaded;
+        }
         string dir = Path.Combine(contentDirectory, "animation");
         if (!Directory.Exists(dir))
         {
             Log.Warning($"No animation clips at {dir}; stickmen are not animated");
             return null;
         }
-        return AnimationLibrary.LoadDirectory(dir);
+        AnimationLibrary clips = AnimationLibrary.LoadDirectory(dir);
+        scene.Assets.RegisterData(asset, clips);
+        return clips;
+    }
+
+    /// <summary>The level map between levels; without its zones a win goes on to the next level at once.</summary>
+    private static void BuildLevelMap(Scene scene, SceneObject game, MapContent content, string contentDirectory)
+    {
+        GameData data = game.GetComponent<GameData>()!;
+        if (LevelMapBuilder.Build(scene, content, LoadClips(scene, contentDirectory), data.BossTemplates.Select(t => t.Name)) is { } map)
+        {
+            data.levelMapCore = map;
+        }
     }
 
     /// <summary>The sounds of the audio key table, rendered by the synthesiser; without the table the game is silent.</summary>

@@ -433,5 +433,6 @@ public sealed class GameData : Component
             }
             yield return null;
         }
+        levelMapCore.PreloadResources();
     }
 }

@@ -50,7 +50,7 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public void StartGame() => Core?.StartGame();
     public void NextLevel() => Core?.NextLevel();
     public void Reload() => Core?.Reload();
-    public void StartFromMap() => Core?.Reload();
+    public void StartFromMap() => Data?.levelMapCore.StartFromMap();
     public void ShowInterstitial() => Log.Info("Advert: interstitial (no advert service yet)");
     /// <summary>
     /// Reports the press; the rewarded advert itself (and its reward: the steal-back, the money multiplier) comes

@@ -50,6 +50,7 @@ public sealed class GameUI : Component
 
     /// <summary>Set by the touch input to take over the buttons; without them the buttons drive the level flow directly.</summary>
     public Action? StartButtonPressed;
+    public Action? StartOnMapPressed;
     public Action? NextLevelButtonPressed;
     public Action? RestartButtonPressed;
     public Action? StealButtonPressed;
@@ -91,11 +92,20 @@ public sealed class GameUI : Component
         settingsUI = UI_Settings.Build(Object);
         rateAppUI = RateAppPanel.Build(Object);
 
-        startScreen.startButton.OnClick += () => Press(StartButtonPressed, () =>
+        startScreen.startButton.OnClick += () =>
         {
-            GameCore.Instance?.StartGame();
-            ActivateInGameUI();
-        });
+            // Over the level map the same button leaves the map for the arena.
+            if (GameData.Instance?.levelMapCore is { IsShowing: true } map)
+            {
+                Press(StartOnMapPressed ?? Input(i => i.StartButtonOnMap()), map.StartFromMap);
+                return;
+            }
+            Press(StartButtonPressed, () =>
+            {
+                GameCore.Instance?.StartGame();
+                ActivateInGameUI();
+            });
+        };
         levelPassedUI.nextLevelButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
         levelPassedUI.nextLevelButtonNoMeta.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
         levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());

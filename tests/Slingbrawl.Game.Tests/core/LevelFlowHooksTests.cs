@@ -80,7 +80,7 @@ public sealed class LevelFlowHooksTests
     [Fact]
     public void Without_hooks_nothing_is_paid_and_the_next_level_is_built_at_once()
     {
-        using TestGame game = TestGame.Start();
+        using TestGame game = TestGame.Start(config: [("enable_map", "0")]);
         game.RunSeconds(0.5f);
         while (game.Data.WhoWin == WhoWin.None)
         {
