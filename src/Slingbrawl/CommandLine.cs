@@ -17,7 +17,7 @@ public sealed class CommandLine
           --screenshot FILE   windowed: save a PNG of the last frame before exiting
           --config KEY=VALUE  override one remote tuning switch (repeatable)
           --bench NAME        run a named benchmark and print its figures as JSON lines
-          --gallery NAME      show a gallery scene (rig, effects, ui)
+          --gallery NAME      show a gallery scene (rig, effects, ui, outfits)
           --help              print this text
         """;
 

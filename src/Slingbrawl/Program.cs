@@ -57,11 +57,19 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery == OutfitGallery.Name)
+        {
+            if (!OutfitGallery.Build(scene, contentDir))
+            {
+                Console.Error.WriteLine("slingbrawl: the outfit content could not be read (see the log)");
+                return 1;
+            }
+        }
         else if (cl.Gallery != null)
         {
             if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
             {
-                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {string.Join(", ", Gallery.Names)})");
+                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {OutfitGallery.Name}, {string.Join(", ", Gallery.Names)})");
                 return 2;
             }
         }

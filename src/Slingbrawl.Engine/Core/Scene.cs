@@ -658,9 +658,10 @@ public sealed class Scene
                         }
                     }
                     Sequences.RunPhysicsStep();
-                    foreach (SceneSystem s in systems)
+                    // By index: a callback may add a system (the first sound played from a contact).
+                    for (int k = 0; k < systems.Count; k++)
                     {
-                        s.PhysicsStep(step);
+                        systems[k].PhysicsStep(step);
                     }
                 }
                 finally
@@ -681,9 +682,9 @@ public sealed class Scene
                     c.Update();
                 }
             }
-            foreach (SceneSystem s in systems)
+            for (int k = 0; k < systems.Count; k++)
             {
-                s.Frame(scaled);
+                systems[k].Frame(scaled);
             }
             Sequences.RunFrame();
             Delayed.RunDue();
@@ -695,9 +696,9 @@ public sealed class Scene
                     c.LateUpdate();
                 }
             }
-            foreach (SceneSystem s in systems)
+            for (int k = 0; k < systems.Count; k++)
             {
-                s.LateFrame(scaled);
+                systems[k].LateFrame(scaled);
             }
             ProcessDestroys();
             long t2 = Stopwatch.GetTimestamp();

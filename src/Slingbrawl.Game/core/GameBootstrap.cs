@@ -41,6 +41,7 @@ public static class GameBootstrap
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
+                () => RegisterOutfits(scene, options.ContentDirectory),
                 () => RegisterStickmen(scene, options.ContentDirectory),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
@@ -53,6 +54,26 @@ public static class GameBootstrap
             });
         scene.Add(loading);
         return session;
+    }
+
+    /// <summary>The outfit catalogue and the looks the stickmen wear; without them the store is empty and stickmen wear plain colours.</summary>
+    private static void RegisterOutfits(Scene scene, string contentDirectory)
+    {
+        // A scene that brought its own catalogue keeps it.
+        if (!scene.Assets.TryGetData(OutfitCatalogue.AssetName, out OutfitCatalogue? catalogue))
+        {
+            catalogue = OutfitCatalogue.Load(contentDirectory);
+            if (catalogue != null)
+            {
+                scene.Assets.RegisterData(OutfitCatalogue.AssetName, catalogue);
+            }
+        }
+        if (OutfitLooks.Load(contentDirectory) is { } looks)
+        {
+            var wardrobe = new Wardrobe(looks, catalogue);
+            wardrobe.SideColors = () => scene.Instance<ColorsManager>() is { } c ? (c.FriendsMaterial.Color, c.OpponentMaterial.Color) : (ColorThemes.PlayerBlue, ColorThemes.OpponentRed);
+            scene.Assets.RegisterData(Wardrobe.AssetName, wardrobe);
+        }
     }
 
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
@@ -136,6 +157,7 @@ public static class GameBootstrap
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
+        game.AddComponent<StoreManager>();
         game.AddComponent<GameCore>();
         var popup = new SceneObject("RateAppPopup");
         popup.AddComponent<RateAppPanel>();

@@ -64,6 +64,7 @@ public sealed class GameData : Component
     public string PlayerWinText = "YOU" + Environment.NewLine + "WON!";
 
     public LevelSettingsManager? LevelSettingsManager;
+    public StoreManager? StoreManager;
 
     /// <summary>The testers' debug panel, when one is in the scene.</summary>
     public ICheatSettings? CheatPanel;

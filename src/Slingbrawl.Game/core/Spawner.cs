@@ -219,8 +219,10 @@ public sealed class Spawner : Component
             {
                 bool shop = GameData.Config.shop_enabled != 0;
                 LevelSettingsJSON? settings = shop ? GameData.LevelSettingsManager?.CurrentLevelSettingJSON : null;
-                stickman.SetSkinWithIndex(settings?.opponents_skin_index ?? 0);
-                stickman.SetHatWithIndex(settings?.opponents_hat_index ?? 0);
+                // Indices come from the remote catalogue: one outside the list would index past it.
+                Wardrobe? wardrobe = Wardrobe.Of(Scene);
+                stickman.SetSkinWithIndex(ClampIndex(settings?.opponents_skin_index ?? 0, wardrobe?.SkinKeys.Count ?? 1));
+                stickman.SetHatWithIndex(ClampIndex(settings?.opponents_hat_index ?? 0, wardrobe?.HatKeys.Count ?? 1));
             }
             else
             {
@@ -231,6 +233,8 @@ public sealed class Spawner : Component
         Named(obj);
         return obj;
     }
+
+    private static int ClampIndex(int index, int count) => Math.Clamp(index, 0, Math.Max(count - 1, 0));
 
     private Vector3 SpawnPosition()
     {

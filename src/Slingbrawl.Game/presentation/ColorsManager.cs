@@ -76,8 +76,6 @@ public sealed class ColorsManager : Component
 
     private Sequence? fade;
 
-    private bool sidesSwitched;
-
     public ColorContainer CurrentColorContainer
     {
         get
@@ -93,20 +91,6 @@ public sealed class ColorsManager : Component
     }
 
     protected override void Awake() => ResetColors();
-
-    /// <summary>
-    /// The remote switch that exchanges the two sides' colours everywhere: swaps what the side materials show.
-    /// </summary>
-    public void SetSidesSwitched(bool switched)
-    {
-        if (switched == sidesSwitched)
-        {
-            return;
-        }
-        sidesSwitched = switched;
-        (FriendsMaterial.Color, OpponentMaterial.Color) = (OpponentMaterial.Color, FriendsMaterial.Color);
-        (FriendsHomeMaterial.Color, OpponentHomeMaterial.Color) = (OpponentHomeMaterial.Color, FriendsHomeMaterial.Color);
-    }
 
     public void UpdateColors()
     {

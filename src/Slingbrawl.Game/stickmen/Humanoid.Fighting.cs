@@ -315,6 +315,7 @@ public sealed partial class Humanoid
             float power = HitPower;
             target.HitWith(power);
             target.Hitted?.Invoke(power, this);
+            PlayBlowSound();
         }
         CreateHitParticle("Effects/OrdinarHitParticle");
     }
@@ -375,6 +376,7 @@ public sealed partial class Humanoid
         Vector3 v = BodyVelocity;
         if (canHitOnFly)
         {
+            humanoidAudio?.PlayHitOnFly();
             CreateHitParticle("Effects/OrdinarHitParticle");
             if (target.isBoss)
             {
@@ -437,6 +439,10 @@ public sealed partial class Humanoid
 
     private void HitReactWith(float damage, string state)
     {
+        if (isBoss && state == "Headshot React")
+        {
+            humanoidAudio?.PlayBossHeadHit();
+        }
         HitWith(damage);
         Hitted?.Invoke(damage, null);
         AnimResetTrigger(playFightAnimTriggerKey);
@@ -531,6 +537,7 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            PlayDeathSound();
             Died?.Invoke();
         }
     }

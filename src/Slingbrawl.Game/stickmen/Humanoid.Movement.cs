@@ -46,6 +46,7 @@ public sealed partial class Humanoid
             return;
         }
         State = HumanoidState.Sitting;
+        humanoidAudio?.PlaySitOnSlingshot();
         AgentStopped = true;
         StopAction();
         StartAction(SitOnSlingshotSequence());

@@ -136,6 +136,7 @@ public sealed partial class Humanoid
             case HumanoidState.Fly:
                 if (canHitOnFly)
                 {
+                    humanoidAudio?.PlayHitOnFly();
                     canHitOnFly = false;
                     if (isFriend)
                     {
@@ -516,6 +517,7 @@ public sealed partial class Humanoid
         if (body != null && body.Object.IsAlive() && body.WhoIsReanimating == this)
         {
             body.Resurrect(isFriend);
+            humanoidAudio?.PlayDoctorRevive();
             const string fx = "Effects/ResurrectionSmallVFX";
             if (Scene.Assets.HasTemplate(fx))
             {
@@ -588,6 +590,7 @@ public sealed partial class Humanoid
         if (changedSide)
         {
             SideChanged?.Invoke();
+            DressForSide();
         }
         Invoke(nameof(DelayedAiReEnable), 0.3f, DelayedAiReEnable);
     }

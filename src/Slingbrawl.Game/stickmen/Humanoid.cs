@@ -280,6 +280,7 @@ public sealed partial class Humanoid : Component, IStickman
     protected override void Awake()
     {
         ResolveBody();
+        ResolveLooks();
         UpdateStats();
     }
 
@@ -338,6 +339,7 @@ public sealed partial class Humanoid : Component, IStickman
             }
         }
         bones.Remove(placeForFoodTransform!);
+        bones.RemoveAll(IsLookNode);
         if (!isBoss)
         {
             bones.Remove(placeForWeaponTransform!);
@@ -599,16 +601,12 @@ public sealed partial class Humanoid : Component, IStickman
         Object.Tag = MyTag;
         RegisterInOwnList();
         SideChanged?.Invoke();
+        DressForSide();
         SetColorGray(0f);
     }
 
     /// <summary>Raised when the stickman changes side or is revived for a side, so its looks can follow.</summary>
     public event Action? SideChanged;
-
-    /// <summary>Grey tint amount, 0 to 1, that the looks apply.</summary>
-    public float GrayAmount { get; private set; }
-
-    public void SetColorGray(float amount) => GrayAmount = amount;
 
     protected override void OnDestroy()
     {
@@ -642,18 +640,4 @@ public sealed partial class Humanoid : Component, IStickman
     }
 
     public void PushWithRagdoll(Vector3 velocity) => PushWithRagdoll(velocity, false, true);
-
-    // Outfits: the keys and indices are kept for the looks, which are not drawn yet.
-    public int skinIndex;
-    public int hatIndex;
-    public string skinKey = "skin_base";
-    public string hatKey = "hat_base";
-
-    public void SetSkinWithIndex(int index) => skinIndex = index;
-
-    public void SetHatWithIndex(int index) => hatIndex = index;
-
-    public void SetSkinWithKey(string key) => skinKey = key;
-
-    public void SetHatWithKey(string key) => hatKey = key;
 }
