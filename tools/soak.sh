@@ -4,6 +4,7 @@
 # The heaps compared are the exit line's retained_bytes: the heap once the game is torn down, so a leak shows
 # and the crowd the last level happened to hold does not (that one is heap_bytes, printed alongside).
 # The same seed replays the same game, so the 20-level run is the first tenth of the 200-level run.
+# Both runs check after every frame that the side lists agree with the stickmen (SLINGBRAWL_CHECK_SIDES=1).
 #   tools/soak.sh [SEED]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,7 +16,7 @@ game=src/Slingbrawl/bin/Release/net10.0/Slingbrawl.dll
 
 limit=${SOAK_TIMEOUT:-1800} # seconds of wall time a run may take: a level that never ends fails the soak, not hangs it
 run() { # levels -> output file
-  timeout "$limit" dotnet "$game" --headless --autoplay --seed "$seed" --levels "$1" --data-dir "$work/data$1" > "$work/out$1" 2> "$work/err$1" \
+  SLINGBRAWL_CHECK_SIDES=1 timeout "$limit" dotnet "$game" --headless --autoplay --seed "$seed" --levels "$1" --data-dir "$work/data$1" > "$work/out$1" 2> "$work/err$1" \
     || { echo "soak: the $1-level run failed or ran past ${limit} s after $(grep -c level_end "$work/out$1") results:" >&2; tail -n 30 "$work/err$1" >&2; exit 1; }
 }
 run 20

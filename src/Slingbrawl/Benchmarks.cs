@@ -14,7 +14,7 @@ public static class Benchmarks
         ["navigation"] = (_, _, _) => NavigationBenchmark.Run(),
         ["records"] = (_, _, dataDir) => Game.RecordBenchmark.Run(dataDir),
         ["startup"] = Startup,
-        ["game"] = (cl, contentDir, dataDir) => Bench.GameBench.Run(cl.Seed, contentDir, dataDir),
+        ["game"] = (cl, contentDir, dataDir) => string.Join(Environment.NewLine, Bench.GameBench.Run(cl.Seed, contentDir, dataDir)),
         ["render"] = (cl, contentDir, dataDir) => Bench.RenderGameBench.Run(cl.Seed, contentDir, dataDir),
     };
 

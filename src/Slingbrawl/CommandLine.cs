@@ -18,6 +18,7 @@ public sealed class CommandLine
           --config KEY=VALUE  override one remote tuning switch (repeatable)
           --bench NAME        run a named benchmark and print its figures as JSON lines
           --gallery NAME      show a gallery scene (rig, effects, ui, outfits)
+          --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
           --help              print this text
         """;
 
@@ -32,6 +33,7 @@ public sealed class CommandLine
     public List<KeyValuePair<string, string>> Config { get; } = [];
     public string? Bench { get; private set; }
     public string? Gallery { get; private set; }
+    public string? Trace { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
@@ -131,6 +133,12 @@ public sealed class CommandLine
                     if (Value() is { } bench)
                     {
                         cl.Bench = bench;
+                    }
+                    break;
+                case "--trace":
+                    if (Value() is { } trace)
+                    {
+                        cl.Trace = trace;
                     }
                     break;
                 case "--gallery":

@@ -52,6 +52,15 @@ public static class Program
         }
 
         var scene = new Scene(cl.Seed);
+        using FileTraceSink? trace = OpenTrace(cl.Trace);
+        if (trace != null)
+        {
+            scene.Trace.Attach(trace);
+        }
+        else if (cl.Trace != null)
+        {
+            return 2;
+        }
         GameSession? session = null;
         if (cl.Gallery == "engine")
         {
@@ -91,6 +100,24 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The trace file, created empty; null (with the reason on standard error) when it cannot be written.</summary>
+    private static FileTraceSink? OpenTrace(string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+        try
+        {
+            return new FileTraceSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"slingbrawl: cannot write the trace file '{path}': {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Builds the game in <paramref name="scene"/> as the command line asks.</summary>
     internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir)
     {
@@ -102,6 +129,10 @@ public static class Program
             Autoplay = cl.Autoplay,
             Headless = cl.Headless,
             ConfigOverrides = cl.Config,
+            Clock = TimeProvider.System,
+            // Headless there is no desktop to open a page on: the address only goes to the log.
+            UrlOpener = cl.Headless ? null : new SystemUrlOpener(),
+            CheckSides = Environment.GetEnvironmentVariable(SideListsCheck.EnvironmentVariable) == "1",
         });
         if (cl.Autoplay)
         {

@@ -15,12 +15,13 @@ public sealed class Animator : Component
 {
     private const int MaxLapsPerFrame = 8;
 
-    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    // Parameter values by the controller's slot: conditions are tested every late frame by every stickman.
+    private float[] values = [];
     private readonly Dictionary<string, Action<AnimationEvent>> handlers = new(StringComparer.Ordinal);
     private readonly List<AnimationEvent> firedThisFrame = [];
-    private readonly Pose currentPose = new();
-    private readonly Pose sourcePose = new();
-    private readonly Pose output = new();
+    private Pose currentPose = new();
+    private Pose sourcePose = new();
+    private Pose output = new();
     private AnimatorState? current;
     private float currentTime;
     private bool currentFresh;
@@ -32,6 +33,21 @@ public sealed class Animator : Component
     private bool fading;
     private StickFigureRig? rig;
     private bool rigSearched;
+
+    // A copy (a clone) carries on from the original's moment with poses of its own; its parameters (an array)
+    // and event handlers (bound to the copy) were copied already.
+    protected internal override void OnCloned(Component original)
+    {
+        Pose Own(Pose p)
+        {
+            var copy = new Pose();
+            copy.CopyFrom(p);
+            return copy;
+        }
+        currentPose = Own(currentPose);
+        sourcePose = Own(sourcePose);
+        output = Own(output);
+    }
     private AnimatorController? controller;
 
     public AnimatorController? Controller
@@ -129,7 +145,9 @@ public sealed class Animator : Component
 
     public float GetFloat(string name) => Get(name);
 
-    private float Get(string name) => values.TryGetValue(name, out float v) ? v : 0f;
+    private float Get(string name) => controller == null ? 0f : Value(controller.ParameterId(name));
+
+    private float Value(int id) => (uint)id < (uint)values.Length ? values[id] : 0f;
 
     private void Set(string name, float value, AnimatorParameterType type)
     {
@@ -143,7 +161,12 @@ public sealed class Animator : Component
             Log.Warning($"Animator '{Object?.Name}': parameter '{name}' is a {p.Type}, not a {type}.");
             return;
         }
-        values[name] = value;
+        int id = controller.ParameterId(name);
+        if (id >= values.Length)
+        {
+            Array.Resize(ref values, controller.ParameterCount);
+        }
+        values[id] = value;
     }
 
     // ---- Playing ----
@@ -177,17 +200,22 @@ public sealed class Animator : Component
     /// <summary>Back to the default state with default parameters (what disabling and enabling does).</summary>
     public void Restart()
     {
-        values.Clear();
         fading = false;
         source = null;
         current = null;
         if (controller == null)
         {
+            values = [];
             return;
         }
+        if (values.Length != controller.ParameterCount)
+        {
+            values = new float[controller.ParameterCount];
+        }
+        Array.Clear(values);
         foreach ((string name, (AnimatorParameterType type, float def)) in controller.Parameters)
         {
-            values[name] = type == AnimatorParameterType.Trigger ? 0f : def;
+            values[controller.ParameterId(name)] = type == AnimatorParameterType.Trigger ? 0f : def;
         }
         AnimatorState? start = controller.DefaultState == null ? null : controller.FindState(controller.DefaultState);
         if (start != null)
@@ -342,9 +370,12 @@ public sealed class Animator : Component
         {
             return false; // a transition with nothing to wait for would fire every frame
         }
-        foreach (AnimatorCondition c in t.Conditions)
+        int[] ids = t.ConditionIds(controller!);
+        List<AnimatorCondition> conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            float v = Get(c.Parameter);
+            AnimatorCondition c = conditions[i];
+            float v = Value(ids[i]);
             bool ok = c.Mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
@@ -365,11 +396,13 @@ public sealed class Animator : Component
 
     private void Fire(AnimatorTransition t)
     {
-        foreach (AnimatorCondition c in t.Conditions)
+        int[] ids = t.ConditionIds(controller!);
+        bool[] triggers = t.ConditionTriggers(controller!);
+        for (int i = 0; i < ids.Length; i++)
         {
-            if (controller!.Parameters.TryGetValue(c.Parameter, out (AnimatorParameterType Type, float Default) p) && p.Type == AnimatorParameterType.Trigger)
+            if (triggers[i] && ids[i] < values.Length)
             {
-                values[c.Parameter] = 0f;
+                values[ids[i]] = 0f;
             }
         }
         StartFade(controller!.FindState(t.Destination)!, t.Duration, 0f);

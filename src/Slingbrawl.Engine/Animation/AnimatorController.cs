@@ -9,6 +9,10 @@ public sealed class AnimatorController
     private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (AnimatorParameterType Type, float Default)> parameters = new(StringComparer.Ordinal);
 
+    // Each parameter's slot in an animator's value array, so a running animator tests conditions without hashing names.
+    private readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
+    private readonly List<AnimatorParameterType> types = [];
+
     public AnimatorController(string name) => Name = name;
 
     public string Name { get; }
@@ -25,6 +29,16 @@ public sealed class AnimatorController
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         parameters[name] = (type, defaultValue);
+        ParameterVersion++;
+        if (ids.TryGetValue(name, out int id))
+        {
+            types[id] = type;
+        }
+        else
+        {
+            ids[name] = types.Count;
+            types.Add(type);
+        }
         return this;
     }
 
@@ -42,6 +56,16 @@ public sealed class AnimatorController
         AnyStateTransitions.Add(t);
         return t;
     }
+
+    internal int ParameterCount => types.Count;
+
+    /// <summary>Grows with every parameter added or redeclared.</summary>
+    internal int ParameterVersion { get; private set; }
+
+    /// <summary>The parameter's slot, or -1 for an unknown name.</summary>
+    internal int ParameterId(string name) => ids.TryGetValue(name, out int id) ? id : -1;
+
+    internal AnimatorParameterType ParameterType(int id) => types[id];
 
     public AnimatorState? FindState(string name) => states.TryGetValue(name, out AnimatorState? s) ? s : null;
 

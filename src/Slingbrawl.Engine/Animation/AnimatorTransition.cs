@@ -21,6 +21,43 @@ public sealed class AnimatorTransition
     /// <summary>For transitions from any state: whether it may restart the state already playing.</summary>
     public bool CanTransitionToSelf = true;
 
+    // The conditions' parameter slots and trigger flags in the controller last seen.
+    private AnimatorController? compiledFor;
+    private int compiledConditions = -1;
+    private int compiledVersion = -1;
+    private int[] ids = [];
+    private bool[] triggers = [];
+
+    internal int[] ConditionIds(AnimatorController controller)
+    {
+        Compile(controller);
+        return ids;
+    }
+
+    internal bool[] ConditionTriggers(AnimatorController controller)
+    {
+        Compile(controller);
+        return triggers;
+    }
+
+    private void Compile(AnimatorController controller)
+    {
+        if (compiledFor == controller && compiledConditions == Conditions.Count && compiledVersion == controller.ParameterVersion)
+        {
+            return;
+        }
+        ids = new int[Conditions.Count];
+        triggers = new bool[Conditions.Count];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = controller.ParameterId(Conditions[i].Parameter);
+            triggers[i] = ids[i] >= 0 && controller.ParameterType(ids[i]) == AnimatorParameterType.Trigger;
+        }
+        compiledFor = controller;
+        compiledConditions = Conditions.Count;
+        compiledVersion = controller.ParameterVersion;
+    }
+
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, float threshold = 0f)
     {
         Conditions.Add(new AnimatorCondition(parameter, mode, threshold));

@@ -1,11 +1,16 @@
 namespace Slingbrawl.Engine;
 
 /// <summary>
-/// The one seeded random source of a scene (xoshiro128**, seeded through SplitMix64), so a seed replays a game
-/// exactly on every platform.
+/// A seeded random stream (xoshiro128**, seeded through SplitMix64), so a seed replays a game exactly on every
+/// platform. A scene keeps three, all derived from the run's seed (<see cref="Scene.RulesRandom"/>,
+/// <see cref="Scene.CosmeticRandom"/>, <see cref="Scene.BotRandom"/>).
 /// </summary>
 public sealed class GameRandom
 {
+    public const ulong RulesStream = 1;
+    public const ulong CosmeticStream = 2;
+    public const ulong BotStream = 3;
+
     private uint s0, s1, s2, s3;
 
     public GameRandom(ulong seed)
@@ -21,6 +26,17 @@ public sealed class GameRandom
     }
 
     public ulong Seed { get; }
+
+    /// <summary>The seed of one stream of a run, for one part of it (0 for the whole run).</summary>
+    public static ulong Derive(ulong seed, ulong stream, ulong part)
+    {
+        ulong x = seed;
+        ulong h = SplitMix(ref x) ^ (stream * 0xD1B54A32D192ED03UL);
+        x = h;
+        h = SplitMix(ref x) ^ (part * 0x8CB92BA72F3D8DD7UL);
+        x = h;
+        return SplitMix(ref x);
+    }
 
     private static ulong SplitMix(ref ulong x)
     {

@@ -52,6 +52,12 @@ public sealed class GameTime
     /// <summary>Game clock: seconds of scaled time since the scene began.</summary>
     public double Time { get; internal set; }
 
+    /// <summary>
+    /// The game clock this frame reaches: <see cref="Time"/> once the frame's physics steps have run, the same value
+    /// from the frame's first callback to its last (what the trace stamps its events with).
+    /// </summary>
+    public double FrameClock { get; internal set; }
+
     /// <summary>Real clock: seconds of unscaled time since the scene began.</summary>
     public double UnscaledTime { get; internal set; }
 

@@ -32,10 +32,11 @@ public sealed class Scene
     public Scene(ulong seed = 1, AssetStore? assets = null)
     {
         Time = new GameTime();
-        Random = new GameRandom(seed);
+        Reseed(seed);
         Sequences = new SequenceRunner(Time);
         Delayed = new DelayedCalls(Time);
         Assets = assets ?? new AssetStore();
+        Trace = new EventTrace(Time);
         current ??= this;
     }
 
@@ -49,18 +50,55 @@ public sealed class Scene
     public static Scene? CurrentOrNull => current;
 
     public GameTime Time { get; }
-    public GameRandom Random { get; private set; }
+
+    /// <summary>The run's seed; every random stream of the scene derives from it.</summary>
+    public ulong Seed { get; private set; }
+
+    /// <summary>
+    /// Draws that decide what happens: spawners, stickmen, the opponent's aim, items, power-ups, traps. Nothing
+    /// that is only seen or heard draws from it, so a new effect never changes a result.
+    /// </summary>
+    public GameRandom RulesRandom { get; private set; } = null!;
+
+    /// <summary>Draws that only change what is seen or heard: particles, sound clip choice, the camera, emoji, UI.</summary>
+    public GameRandom CosmeticRandom { get; private set; } = null!;
+
+    /// <summary>The autoplay bot's own draws: what the bot does never shifts the game's draws, nor the other way round.</summary>
+    public GameRandom BotRandom { get; private set; } = null!;
     public SequenceRunner Sequences { get; }
     public DelayedCalls Delayed { get; }
+
+    /// <summary>Changes asked for in contact and trigger callbacks, run after the physics step.</summary>
+    public DeferredChanges Deferred { get; } = new();
     public AssetStore Assets { get; }
+
+    /// <summary>The scene's game-event trace; silent and free until a sink is attached.</summary>
+    public EventTrace Trace { get; }
     public InputState Input { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
     public FrameProfile Profile { get; } = new();
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>Replaces the random source, for a new seed between levels or runs.</summary>
-    public void Reseed(ulong seed) => Random = new GameRandom(seed);
+    /// <summary>Starts every random stream afresh from a new run seed.</summary>
+    public void Reseed(ulong seed)
+    {
+        Seed = seed;
+        RulesRandom = new GameRandom(seed);
+        CosmeticRandom = new GameRandom(GameRandom.Derive(seed, GameRandom.CosmeticStream, 0));
+        BotRandom = new GameRandom(GameRandom.Derive(seed, GameRandom.BotStream, 0));
+    }
+
+    /// <summary>
+    /// Starts every stream afresh for one part of the run (a level), so what happens in it depends on the run's
+    /// seed and the part only, never on what earlier parts drew.
+    /// </summary>
+    public void RestartStreams(ulong part)
+    {
+        RulesRandom = new GameRandom(GameRandom.Derive(Seed, GameRandom.RulesStream, part));
+        CosmeticRandom = new GameRandom(GameRandom.Derive(Seed, GameRandom.CosmeticStream, part));
+        BotRandom = new GameRandom(GameRandom.Derive(Seed, GameRandom.BotStream, part));
+    }
 
     // ---- Adding, instantiating, copying ----
 
@@ -636,6 +674,7 @@ public sealed class Scene
             Time.UnscaledTime += unscaledDelta;
             float scaled = Math.Min(unscaledDelta, Time.MaximumDeltaTime) * Time.TimeScale;
             Time.FrameDeltaTime = scaled;
+            Time.FrameClock = Time.Time + scaled;
 
             RunStarts();
 
@@ -662,6 +701,10 @@ public sealed class Scene
                     for (int k = 0; k < systems.Count; k++)
                     {
                         systems[k].PhysicsStep(step);
+                    }
+                    if (Deferred.Count > 0)
+                    {
+                        Deferred.Run();
                     }
                 }
                 finally
@@ -699,6 +742,10 @@ public sealed class Scene
             for (int k = 0; k < systems.Count; k++)
             {
                 systems[k].LateFrame(scaled);
+            }
+            if (Deferred.Count > 0)
+            {
+                Deferred.Run();
             }
             ProcessDestroys();
             long t2 = Stopwatch.GetTimestamp();

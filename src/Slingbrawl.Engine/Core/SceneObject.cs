@@ -16,6 +16,8 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool rotationDirty = true;
     private bool activeSelf = true;
 
     public SceneObject(string name = "Object")
@@ -103,7 +105,16 @@ public sealed class SceneObject
     /// <summary>World rotation: the parent's rotation applied after the local one.</summary>
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        // Kept between moves, computed as it always was (the parent's, then normalised), so a read walks no tree.
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -138,16 +149,20 @@ public sealed class SceneObject
 
     private void MarkDirty()
     {
-        // A dirty node always has dirty descendants: a child is cleaned only through its parent.
-        if (worldDirty)
+        // A dirty node always has dirty descendants (for each cache on its own): a child is cleaned only through its parent.
+        if (worldDirty && rotationDirty)
         {
             return;
         }
-        worldDirty = true;
-        TransformVersion++;
-        foreach (SceneObject child in children)
+        if (!worldDirty)
         {
-            child.MarkDirty();
+            worldDirty = true;
+            TransformVersion++;
+        }
+        rotationDirty = true;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
         }
     }
 
@@ -211,6 +226,16 @@ public sealed class SceneObject
         else if (newScene != null && wasActive != ActiveInHierarchy)
         {
             newScene.OnActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Moves the object to the end of its parent's children: a UI object then draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } parent && parent.children[^1] != this)
+        {
+            parent.children.Remove(this);
+            parent.children.Add(this);
         }
     }
 
@@ -394,6 +419,17 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        ForgetRotation();
+    }
+
+    // The world rotation follows the new (missing) parent at once, as it always did; the matrix stays as it was.
+    private void ForgetRotation()
+    {
+        rotationDirty = true;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].ForgetRotation();
+        }
     }
 
     internal void AddChildRaw(SceneObject child)

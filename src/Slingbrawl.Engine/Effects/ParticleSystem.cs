@@ -127,7 +127,7 @@ public sealed class ParticleSystem : Component, IDrawable
             alive = Math.Min(alive, MaxParticles);
             particles = next;
         }
-        GameRandom rnd = Scene.Random;
+        GameRandom rnd = Scene.CosmeticRandom;
         Matrix4x4 world = Object.WorldMatrix;
         Quaternion rot = Object.Rotation;
         for (int i = 0; i < count && alive < particles.Length; i++)

@@ -40,7 +40,7 @@ public static class Gallery
 
     private static void Floor(Scene scene, Vector3 centre, float w, float d, Color color)
     {
-        var floor = new SceneObject("Floor") { LocalPosition = centre, LocalScale = new Vector3(w, 1, d), Tag = "Floor" };
+        var floor = new SceneObject("Floor") { LocalPosition = centre, LocalScale = new Vector3(w, 1, d), Tag = NavWalkable.FloorTag };
         MeshRenderer r = floor.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Plane;
         r.Material = new Material("Floor", color);

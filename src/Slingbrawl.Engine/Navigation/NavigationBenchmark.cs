@@ -33,17 +33,17 @@ public static class NavigationBenchmark
             o.AddComponent(new BoxCollider { Size = size });
             o.SetParent(level, keepWorld: true);
         }
-        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 50f), "Floor");
+        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 50f), NavWalkable.FloorTag);
         Block("WallL", new Vector3(-15.5f, 1f, 0f), new Vector3(1f, 2f, 50f));
         Block("WallR", new Vector3(15.5f, 1f, 0f), new Vector3(1f, 2f, 50f));
         for (int i = 0; i < 12; i++)
         {
-            Block("Block" + i, new Vector3(scene.Random.Range(-11f, 11f), 0.75f, scene.Random.Range(-20f, 20f)), new Vector3(scene.Random.Range(1f, 4f), 1.5f, scene.Random.Range(1f, 4f)));
+            Block("Block" + i, new Vector3(scene.RulesRandom.Range(-11f, 11f), 0.75f, scene.RulesRandom.Range(-20f, 20f)), new Vector3(scene.RulesRandom.Range(1f, 4f), 1.5f, scene.RulesRandom.Range(1f, 4f)));
         }
         var movers = new List<SceneObject>();
         for (int i = 0; i < 6; i++)
         {
-            var box = new SceneObject("Crate" + i) { LocalPosition = new Vector3(scene.Random.Range(-10f, 10f), 0.5f, scene.Random.Range(-18f, 18f)) };
+            var box = new SceneObject("Crate" + i) { LocalPosition = new Vector3(scene.RulesRandom.Range(-10f, 10f), 0.5f, scene.RulesRandom.Range(-18f, 18f)) };
             box.AddComponent(new NavObstacle { Size = Vector3.One });
             box.SetParent(level, keepWorld: true);
             movers.Add(box);
@@ -56,14 +56,14 @@ public static class NavigationBenchmark
         {
             var man = new SceneObject("Agent" + i);
             var agent = man.AddComponent<NavAgent>();
-            agent.Speed = scene.Random.Range(3f, 5f);
+            agent.Speed = scene.RulesRandom.Range(3f, 5f);
             agent.Acceleration = 10f;
             agent.AngularSpeed = 400f;
             agent.StoppingDistance = 0.5f;
             scene.Add(man);
-            agent.Warp(new Vector3(scene.Random.Range(-13f, 13f), 0f, scene.Random.Range(-23f, 23f)));
+            agent.Warp(new Vector3(scene.RulesRandom.Range(-13f, 13f), 0f, scene.RulesRandom.Range(-23f, 23f)));
             agents.Add(agent);
-            targets.Add((new Vector3(scene.Random.Range(-8f, 8f), 0f, scene.Random.Range(-15f, 15f)), scene.Random.Range(3f, 8f), scene.Random.Range(0.2f, 0.6f), scene.Random.Range(0f, 6.28f)));
+            targets.Add((new Vector3(scene.RulesRandom.Range(-8f, 8f), 0f, scene.RulesRandom.Range(-15f, 15f)), scene.RulesRandom.Range(3f, 8f), scene.RulesRandom.Range(0.2f, 0.6f), scene.RulesRandom.Range(0f, 6.28f)));
         }
         int count = (int)(seconds * 60f);
         frames = new List<double>(count);

@@ -88,7 +88,7 @@ public sealed class NavigationSystem : SceneSystem
             {
                 continue;
             }
-            if (c.Object.GetComponent<NavWalkable>() != null || c.Object.CompareTag("Floor"))
+            if (c.Object.GetComponent<NavWalkable>() != null || c.Object.CompareTag(NavWalkable.FloorTag))
             {
                 floors.Add(c);
             }

@@ -49,11 +49,11 @@ public static class PhysicsBenchmark
         for (int i = 0; i < count; i++)
         {
             SceneObject root = StickmanRigFactory.Create("Stickman" + i, out StickmanRig rig);
-            root.LocalPosition = new Vector3(scene.Random.Range(-12f, 12f), scene.Random.Range(1.5f, 5f), scene.Random.Range(-20f, 20f));
-            root.LocalRotation = MathUtil.Euler(0f, scene.Random.Range(0f, 360f), 0f);
+            root.LocalPosition = new Vector3(scene.RulesRandom.Range(-12f, 12f), scene.RulesRandom.Range(1.5f, 5f), scene.RulesRandom.Range(-20f, 20f));
+            root.LocalRotation = MathUtil.Euler(0f, scene.RulesRandom.Range(0f, 360f), 0f);
             scene.Add(root);
             Ragdoll ragdoll = StickmanRagdoll.Build(physics, root, rig, kinematic: false);
-            ragdoll.SetVelocity(new Vector3(scene.Random.Range(-8f, 8f), scene.Random.Range(2f, 8f), scene.Random.Range(-8f, 8f)));
+            ragdoll.SetVelocity(new Vector3(scene.RulesRandom.Range(-8f, 8f), scene.RulesRandom.Range(2f, 8f), scene.RulesRandom.Range(-8f, 8f)));
             ragdolls.Add(ragdoll);
         }
         bodyCount = physics.BodyCount;
@@ -80,7 +80,7 @@ public static class PhysicsBenchmark
     {
         void Block(string name, Vector3 pos, Vector3 size)
         {
-            var o = new SceneObject(name) { Tag = "Floor", LocalPosition = pos };
+            var o = new SceneObject(name) { Tag = NavWalkable.FloorTag, LocalPosition = pos };
             o.AddComponent(new BoxCollider { Size = size });
             scene.Add(o);
         }

@@ -82,6 +82,9 @@ public sealed class PhysicsSystem : SceneSystem
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The ragdoll joints registered now, made or waiting for their bodies (for the benchmarks' mirror world).</summary>
+    internal IReadOnlyList<RagdollJoint> Joints => joints;
+
     /// <summary>Collider pairs touching now.</summary>
     public int ContactCount => pairs.Count;
 
@@ -100,6 +103,7 @@ public sealed class PhysicsSystem : SceneSystem
         // pair on every step, and most overlaps here (triggers, the bones of one ragdoll, layers that never meet) are
         // refused. A collider whose layer, trigger flag or group changes is rebuilt, so its pairs are decided again.
         w.DynamicTree.Filter = treeFilter;
+        PairTable.Fit(w);
         return w;
     }
 
@@ -498,10 +502,29 @@ public sealed class PhysicsSystem : SceneSystem
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
         LastWorldStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        if (++stepsSinceFit >= PairTable.CheckEvery)
+        {
+            stepsSinceFit = 0;
+            PairTable.Fit(world);
+        }
         FinishStep(dt);
-        DeliverContacts();
-        UpdateTriggers();
+        IsDeliveringEvents = true;
+        try
+        {
+            DeliverContacts();
+            UpdateTriggers();
+        }
+        finally
+        {
+            IsDeliveringEvents = false;
+        }
     }
+
+    /// <summary>
+    /// True while contact and trigger callbacks run. Changes to bodies, parents and the object tree asked for then
+    /// go through <see cref="Scene.Deferred"/>, which runs once the step is over.
+    /// </summary>
+    public bool IsDeliveringEvents { get; private set; }
 
     private void PrepareStep(float dt)
     {
@@ -651,6 +674,7 @@ public sealed class PhysicsSystem : SceneSystem
     }
 
     private int stepNumber;
+    private int stepsSinceFit;
 
     private void FinishStep(float dt)
     {

@@ -34,6 +34,24 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(y, y, y, A);
     }
 
+    /// <summary>Relative luminance of the colour as sRGB, 0 (black) to 1 (white), alpha ignored.</summary>
+    public float RelativeLuminance()
+    {
+        static float Linear(float c)
+        {
+            c = Math.Clamp(c, 0f, 1f);
+            return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        }
+        return (0.2126f * Linear(R)) + (0.7152f * Linear(G)) + (0.0722f * Linear(B));
+    }
+
+    /// <summary>Contrast ratio of two colours, from 1 (the same) to 21 (black on white); the order does not matter.</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        float la = a.RelativeLuminance(), lb = b.RelativeLuminance();
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {

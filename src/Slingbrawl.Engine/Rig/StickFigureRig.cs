@@ -12,6 +12,9 @@ namespace Slingbrawl.Engine;
 /// </summary>
 public sealed class StickFigureRig : Component, IDrawable
 {
+    /// <summary>The tag of the head bone, so a contact with it counts as touching the figure.</summary>
+    public const string HeadTag = "Head";
+
     private SceneObject[] bones = [];
     private readonly Pose animated = new();
     private readonly Quaternion[] capturedRotations = new Quaternion[StickSkeleton.BoneCount];
@@ -111,7 +114,7 @@ public sealed class StickFigureRig : Component, IDrawable
         }
         if (list[(int)StickBone.Head].Tag == "Untagged")
         {
-            list[(int)StickBone.Head].Tag = "Head";
+            list[(int)StickBone.Head].Tag = HeadTag;
         }
         bones = list;
         AddAnchor(StickSkeleton.FoodAnchor, StickBone.Spine, new Vector3(0, 0.22f, 0.38f));

@@ -176,18 +176,49 @@ public sealed class Canvas : Component, IDrawable
 
     // ---- Pointer ----
 
-    /// <summary>The top-most raycast target under a canvas point, or null.</summary>
+    /// <summary>
+    /// The top-most raycast target under a canvas point, or null. While a modal panel is open only its own widgets
+    /// are hit, and a point outside it hits nothing.
+    /// </summary>
     public UIElement? Raycast(Vector2 point)
     {
+        ModalPanels? modals = Scene.GetSystem<ModalPanels>();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             HitEntry h = hits[i];
             if (h.Rect.Width > 0f && h.Rect.Contains(point) && h.Element.IsActiveAndEnabled)
             {
-                return h.Element;
+                return modals == null || modals.Reaches(h.Element.Object) ? h.Element : null;
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Where a pointer press reaches <paramref name="element"/>: the centre of its rectangle when it is showing,
+    /// interactable (for a selectable) and nothing drawn over it takes the press there. As laid out last frame.
+    /// </summary>
+    public bool TryGetPressPoint(UIElement? element, out Vector2 point)
+    {
+        point = default;
+        if (element == null || !element.IsActiveAndEnabled || element is Selectable { IsInteractable: false })
+        {
+            return false;
+        }
+        UIRect r = element.Rect.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return false;
+        }
+        for (SceneObject? o = Raycast(r.Center)?.Object; o != null; o = o.Parent)
+        {
+            if (o == element.Object)
+            {
+                point = r.Center;
+                return true;
+            }
+        }
+        return false;
     }
 
     private static UIElement? HandlerFor(UIElement? hit, bool drag)
@@ -212,6 +243,7 @@ public sealed class Canvas : Component, IDrawable
     private void RoutePointer(InputState input)
     {
         Vector2 pos = input.PointerPosition;
+        DropPressOutsideModal(pos);
         if (input.PointerDown)
         {
             UIElement? hit = Raycast(pos);
@@ -265,6 +297,31 @@ public sealed class Canvas : Component, IDrawable
             dragging = false;
             dragTarget = null;
             IsPointerOverUI = false;
+        }
+    }
+
+    // A panel that opens while a widget under it is held takes the pointer from it: the widget is let go without
+    // a click and its drag ends, so nothing behind the panel acts on the rest of the gesture.
+    private void DropPressOutsideModal(Vector2 pos)
+    {
+        if (Scene.GetSystem<ModalPanels>() is not { IsAnyOpen: true } modals)
+        {
+            return;
+        }
+        var e = new PointerEvent(pos, Vector2.Zero, pressPosition);
+        if (pressed != null && !modals.Reaches(pressed.Object))
+        {
+            pressed.OnPointerUp(e);
+            pressed = null;
+        }
+        if (dragTarget != null && !modals.Reaches(dragTarget.Object))
+        {
+            if (dragging)
+            {
+                dragTarget.OnEndDrag(e);
+            }
+            dragTarget = null;
+            dragging = false;
         }
     }
 

@@ -112,7 +112,7 @@ public sealed class Food : Component
         if (level != null && !level.IsBossLevel)
         {
             Object.SetParent(level.Object, keepWorld: true);
-            float r = Scene.Random.Range(0f, 360f);
+            float r = Scene.RulesRandom.Range(0f, 360f);
             Object.LocalRotation = MathUtil.Euler(0.1f * r, r, 0f);
         }
         SetCollisionLayerTo(LooseLayer);
@@ -275,6 +275,9 @@ public sealed class Food : Component
         IsAttached = true;
         humanoid.AttachedFood = this;
         humanoid.hasFood = true;
+        EventTrace trace = Scene.Trace;
+        trace.Begin("item_picked_up").With("id", trace.Id(this)).With("by", trace.Id(humanoid))
+            .With("side", humanoid.IsFriend ? "player" : "opponent").Emit();
         StopSequence(heightGuard);
         StopSequence(handBlend);
         heightGuard = StartSequence(HeightGuard());
@@ -415,7 +418,8 @@ public sealed class Food : Component
     {
         if (other.Object.Tag == GameData.DeathTriggerTag)
         {
-            FellOut();
+            // The next item is created after the step, not while the physics walks its triggers.
+            Scene.Deferred.Defer(this, static f => f.FellOut());
         }
     }
 

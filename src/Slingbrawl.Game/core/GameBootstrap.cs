@@ -23,9 +23,17 @@ public static class GameBootstrap
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
         RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
-        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay);
+        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
+        if (options.UrlOpener != null)
+        {
+            services.Urls = options.UrlOpener;
+        }
         var session = new GameSession(scene, options);
         services.Session = session;
+        if (options.CheckSides)
+        {
+            scene.AddSystem(new SideListsCheck(scene));
+        }
 
         var camera = new SceneObject("Main Camera") { LocalPosition = CameraPosition };
         camera.AddComponent<Camera>().FieldOfView = 50f;
@@ -159,9 +167,6 @@ public static class GameBootstrap
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<StoreManager>();
         game.AddComponent<GameCore>();
-        var popup = new SceneObject("RateAppPopup");
-        popup.AddComponent<RateAppPanel>();
-        popup.SetParent(game, keepWorld: false);
         return game;
     }
 }

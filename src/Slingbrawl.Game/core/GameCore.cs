@@ -166,6 +166,9 @@ public sealed class GameCore : Component
             Log.Error($"Level {GameData_.Level}: no level template at all; nothing to play");
             return;
         }
+        // A level's draws depend on the seed, the level and the attempt only, so a level replays from the saved record
+        // alone, and a retry is a new game.
+        Scene.RestartStreams(((ulong)(uint)GameData_.Level << 32) | (uint)GameData_.Attempt);
         levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
         GameData_.LevelData = levelObject?.GetComponent<LevelData>();
         if (GameData_.LevelData == null)
@@ -175,6 +178,7 @@ public sealed class GameCore : Component
         else
         {
             Log.Info($"Level {GameData_.Level}: {template.Name}");
+            Scene.Trace.Begin("level_created").With("level", GameData_.Level).With("template", template.Name).Emit();
         }
         Invoke(nameof(BakeSurface), BakeSurfaceDelay, BakeSurface);
     }
@@ -235,15 +239,18 @@ public sealed class GameCore : Component
         }
         Camera?.StartVision();
         yield return null;
+        GameData_.PowerUpRewardedManager.StartRewardedPUProcess();
         GameData_.Attempt = GameData_.Attempt + 1;
         GameData_.IsPlaying = true;
         levelStartTime = Time.Time;
         levelStartFrame = Time.FrameCount;
+        Scene.Trace.Begin("level_started").With("level", GameData_.Level).With("attempt", GameData_.Attempt).Emit();
         yield return null;
         StartSpawning();
         Scene.Instance<GameInput>()?.ActivateController();
         yield return Wait.Seconds(0.2f);
         AnalyticsFireStartEvent();
+        GameData_.AdsManager.ShowBanner();
     }
 
     public void StartSpawning()
@@ -268,6 +275,11 @@ public sealed class GameCore : Component
             level.OpponentSpawner?.StartSpawning();
         }
         yield return Wait.Seconds(0.15f);
+        GameData_.PowerUpManager.StartPowerUpSpawning(level);
+        if (GameData_.Config.keys_chest_mechanics == 1 && GameData_.Level != GameData_.KeyCollectedLevel)
+        {
+            GameData_.ChestManager.StartSpawnKeys(level);
+        }
     }
 
     // ---- Deliveries and results ----
@@ -285,6 +297,8 @@ public sealed class GameCore : Component
         {
             homeBase.FoodOnBase.Add(food.Object);
         }
+        Scene.Trace.Begin("item_delivered").With("id", Scene.Trace.Id(level.currentFood)).With("side", isFriend ? "player" : "opponent")
+            .With("stolen", isFriend && isFoodStealed).Emit();
         level.currentFood = null;
         int need = GameData_.NeedFoodToWin;
         if (isFriend)
@@ -332,6 +346,10 @@ public sealed class GameCore : Component
             else
             {
                 UI?.ItemCollectedNotificationUI.ShowEnemyCollectedItemNotification();
+                if (GameData_.Config.show_ads_on_opponent_get_item == 1)
+                {
+                    GameData_.AdsManager.ShowInterstitial("opponent_item");
+                }
             }
             if (GameData_.OpponentFood >= need)
             {
@@ -366,8 +384,22 @@ public sealed class GameCore : Component
             Services.Sdk.ShowRateAppPopup();
         }
         // Under the debug override the record moves on from the level actually played.
+        ILevelMoney money = GameData_.MoneyManager;
+        money.AddMoneyOnLevelPassed();
         GameData_.Level = level + 1;
-        UI?.ActivateLevelPassedDelayed();
+        int earned = money.MoneyEarnedOnLevel;
+        if (earned != 0)
+        {
+            GameData_.Money += earned;
+            Services.Sdk.HardCurrencyIncome(earned, GameData_.Money, "level_win");
+        }
+        money.SpawnMoneyEndGame();
+        bool chestLevel = GameData_.Config.keys_chest_mechanics == 1 && GameData_.Keys >= 3
+            && GameData_.ChestManager.ActivateChestLevelDelayed();
+        if (!chestLevel)
+        {
+            UI?.ActivateLevelPassedDelayed();
+        }
         Report(level, WhoWin.Player);
     }
 
@@ -387,6 +419,8 @@ public sealed class GameCore : Component
     {
         var report = new LevelEndReport(level, result.ToString(), GameData_.PlayerFood, GameData_.OpponentFood,
             Math.Round(Time.Time - levelStartTime, 3), Time.FrameCount - levelStartFrame);
+        Scene.Trace.Begin("level_ended").With("level", level).With("result", result == WhoWin.Player ? "player" : "opponent")
+            .With("player_items", GameData_.PlayerFood).With("opponent_items", GameData_.OpponentFood).Emit();
         LevelEnded?.Invoke(report);
         Services.Session?.ReportLevelEnd(report);
     }
@@ -396,7 +430,12 @@ public sealed class GameCore : Component
     {
         _ = playerWin;
         LevelData? level = LevelData;
+        GameData_.PowerUpRewardedManager.StopRewardedProcess();
         level?.AllFoodPhysicsFix();
+        if (level != null)
+        {
+            GameData_.PowerUpManager.StopPowerUpSpawning(level);
+        }
         Camera?.StopSlowmo();
         GameData_.SuperHitOn = false;
         SlowmoManager.ChangeTimeline(Scene, 1f);
@@ -452,7 +491,11 @@ public sealed class GameCore : Component
             BossText = text?.GetComponent<HomeBaseText>();
             BossText?.UpdateText(GameData_.PlayerWinText);
             SceneObject? fireworks = GameData_.FireworksTemplate?.Instantiate(Scene, at with { Y = 1f }, Quaternion.Identity, level.Object);
-            fireworks?.SetActive(true);
+            if (fireworks != null)
+            {
+                fireworks.SetActive(true);
+                EffectSpawner.Report(Scene, "Fireworks", fireworks.Position);
+            }
             return;
         }
         switch (GameData_.WhoWin)
@@ -477,11 +520,41 @@ public sealed class GameCore : Component
     // ---- Moving on ----
 
     /// <summary>The next-level button: the level map when there is one, else the next level at once.</summary>
-    public void NextLevel() => Reload();
+    public void NextLevel()
+    {
+        ILevelMap map = GameData_.levelMapCore;
+        if (GameData_.Config.enable_map != 1 || !map.IsAvailable)
+        {
+            Reload();
+            return;
+        }
+        UI?.levelPassedUI.ActivateTab(false);
+        map.FadeInMap();
+    }
 
-    public void FadeScreenInLevelMapOver() => ClearVariables();
+    /// <summary>The fader covers the screen on the way to the map: the level goes and the map comes up.</summary>
+    public void FadeScreenInLevelMapOver()
+    {
+        UI?.DeactivateUI();
+        ClearVariables();
+        if (Camera is { } camera)
+        {
+            camera.StopVision();
+            camera.Enabled = false;
+        }
+        GameData_.levelMapCore.ShowMap();
+    }
 
-    public void FadeScreenOutLevelMapOver() => Reload();
+    /// <summary>The fader covers the screen on the way back from the map: the next level is built.</summary>
+    public void FadeScreenOutLevelMapOver()
+    {
+        if (Camera is { } camera)
+        {
+            camera.Enabled = true;
+        }
+        GameData_.levelMapCore.HideMap();
+        Reload();
+    }
 
     /// <summary>Tears the level down and builds the current level again.</summary>
     public void Reload()
@@ -536,6 +609,7 @@ public sealed class GameCore : Component
         GameData_.OpponentFood = 0;
         GameData_.DeadOpponents = 0;
         GameData_.PlayerFood = 0;
+        GameData_.MoneyManager.ResetLevelMoney();
         GameData_.IsPlaying = false;
         isFoodStealed = false;
         BossText = null;
@@ -591,6 +665,8 @@ public sealed class GameCore : Component
             h.Health = 0f;
             h.DelayedSetDeadAndCount();
         }
+        GameData_.PowerUpManager.StartPowerUpSpawning(level);
+        GameData_.PowerUpRewardedManager.StartRewardedPUProcess();
         level.OpponentSpawner?.StartSpawning();
         level.PlayerSpawner?.StartSpawning();
         Scene.Instance<GameInput>()?.ActivateController();

@@ -9,17 +9,20 @@ namespace Slingbrawl.Game;
 /// </summary>
 public sealed class GameData : Component
 {
+    // The tags scene objects are recognised by; the floor and the head are the engine's own (the navigation bake
+    // walks the floor, the rig tags the head), so they are declared there.
     public const string SlingshotShootPosTag = "SlignshotShootPos";
-    public const string FloorTag = "Floor";
+    public const string FloorTag = NavWalkable.FloorTag;
     public const string FoodTag = "Food";
     public const string PlayerStickmanTag = "PlayerStickman";
     public const string OpponentTag = "Opponent";
-    public const string HeadTag = "Head";
+    public const string HeadTag = StickFigureRig.HeadTag;
     public const string PlayerBaseTag = "PlayerBase";
     public const string OpponentBaseTag = "OpponentBase";
     public const string DeathTriggerTag = "DeathTrigger";
     public const string TrapTag = "Trap";
     public const string TrapTriggerTag = "TrapTrigger";
+    public const string HurricaneTag = "Hurricane";
 
     // Level goal and opponent pacing.
     /// <summary>Items to deliver, paired by index with <see cref="needFoodLevel"/>.</summary>
@@ -65,6 +68,16 @@ public sealed class GameData : Component
 
     public LevelSettingsManager? LevelSettingsManager;
     public StoreManager? StoreManager;
+
+    // The managers the level flow calls at its steps. Each slot holds a stand-in that does nothing until its
+    // feature assigns its manager (at start-up, beside the others): the money, the keys and chest level, the level
+    // map, the power-ups and their rewarded offers, the adverts.
+    public ILevelMoney MoneyManager = ILevelMoney.None;
+    public ILevelKeys ChestManager = ILevelKeys.None;
+    public ILevelMap levelMapCore = ILevelMap.None;
+    public ILevelPowerUps PowerUpManager = ILevelPowerUps.None;
+    public IRewardedPowerUps PowerUpRewardedManager = IRewardedPowerUps.None;
+    public ILevelAdverts AdsManager = ILevelAdverts.None;
 
     /// <summary>The testers' debug panel, when one is in the scene.</summary>
     public ICheatSettings? CheatPanel;
@@ -258,11 +271,11 @@ public sealed class GameData : Component
     public string CurrentLevelTemplateName =>
         IsLoadingFromRemote && LevelSettingsManager != null ? LevelSettingsManager.CurrentLevelTemplateName : "NULL";
 
-    public SceneTemplate? RandomHappyEmoji => happyEmojisList.Count == 0 ? null : happyEmojisList[Scene.Random.Range(0, happyEmojisList.Count)];
+    public SceneTemplate? RandomHappyEmoji => happyEmojisList.Count == 0 ? null : happyEmojisList[Scene.CosmeticRandom.Range(0, happyEmojisList.Count)];
 
-    public SceneTemplate? RandomSadEmoji => sadEmojisList.Count == 0 ? null : sadEmojisList[Scene.Random.Range(0, sadEmojisList.Count)];
+    public SceneTemplate? RandomSadEmoji => sadEmojisList.Count == 0 ? null : sadEmojisList[Scene.CosmeticRandom.Range(0, sadEmojisList.Count)];
 
-    public float RandomEmojiTimer => Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+    public float RandomEmojiTimer => Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
 
     // ---- The record ----
 

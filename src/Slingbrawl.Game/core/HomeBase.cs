@@ -34,5 +34,12 @@ public sealed class HomeBase : Component
         }
     }
 
-    public void StartFireWorks() => fireWorks?.SetActive(true);
+    public void StartFireWorks()
+    {
+        if (fireWorks != null)
+        {
+            fireWorks.SetActive(true);
+            EffectSpawner.Report(Scene, "Fireworks", fireWorks.Position);
+        }
+    }
 }

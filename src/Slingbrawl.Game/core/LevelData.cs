@@ -24,9 +24,13 @@ public sealed class LevelData : Component
     public SceneObject? KeySpawner;
     public HomeBase? playerHomeBasePoint;
     public HomeBase? opponentHomeBasePoint;
-    public List<IStickman> Opponents = [];
-    public List<IStickman> Friends = [];
-    public List<IStickman> Dead = [];
+
+    /// <summary>Who is on which side; every change of side goes through it.</summary>
+    public SideLists Sides { get; } = new();
+
+    public IReadOnlyList<IStickman> Opponents => Sides.Opponents;
+    public IReadOnlyList<IStickman> Friends => Sides.Friends;
+    public IReadOnlyList<IStickman> Dead => Sides.Dead;
     public bool IsBossLevel;
     public IStickman? Boss;
     public SceneTemplate? BossTemplate;
@@ -103,13 +107,10 @@ public sealed class LevelData : Component
 
     // ---- Sides ----
 
+    /// <summary>Puts the stickman on its side (set up, cloned, revived or changed side) and under that side's parent.</summary>
     public void RegisterStickman(IStickman humanoid)
     {
-        List<IStickman> list = AppropriateList(humanoid);
-        if (!list.Contains(humanoid))
-        {
-            list.Add(humanoid);
-        }
+        Sides.Join(humanoid);
         SceneObject? parent = humanoid.IsFriend ? PlayersParent : OpponentsParent;
         if (parent != null)
         {
@@ -117,11 +118,11 @@ public sealed class LevelData : Component
         }
     }
 
-    public void RemoveStickman(IStickman humanoid) => AppropriateList(humanoid).Remove(humanoid);
+    public void RemoveStickman(IStickman humanoid) => Sides.Leave(humanoid);
 
-    public List<IStickman> AppropriateList(IStickman humanoid) => humanoid.IsFriend ? Friends : Opponents;
+    public IReadOnlyList<IStickman> AppropriateList(IStickman humanoid) => Sides.Own(humanoid);
 
-    public List<IStickman> UnappropriateList(IStickman humanoid) => humanoid.IsFriend ? Opponents : Friends;
+    public IReadOnlyList<IStickman> UnappropriateList(IStickman humanoid) => Sides.Enemies(humanoid);
 
     public ISlingshot? GetMySlingshot(IStickman humanoid) => humanoid.IsFriend ? playerSlingshot : opponentSlingshot;
 

@@ -311,7 +311,7 @@ public sealed class LevelSettingsManager : Component
             List<string> names = JSON_SAVE_FILE.levelSettings[i].items_list_types;
             for (int k = 0; k < 10; k++)
             {
-                string name = GameData_.foodObjects[Scene.Random.Range(0, GameData_.foodObjects.Count)].Name;
+                string name = GameData_.foodObjects[Scene.RulesRandom.Range(0, GameData_.foodObjects.Count)].Name;
                 if (!names.Contains(name))
                 {
                     names.Add(name);

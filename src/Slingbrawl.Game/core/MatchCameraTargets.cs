@@ -88,7 +88,7 @@ public sealed class MatchCameraTargets : IGameCameraTargets
             ? sling.ConnectedObject!.GetComponentInChildren<Humanoid>()?.RootSkeletonTransform
             : null;
 
-    public int WhoWin => (int)(Data?.WhoWin ?? Game.WhoWin.None);
+    public WhoWin WhoWin => Data?.WhoWin ?? WhoWin.None;
 
     public SceneObject? PlayerBase => Level?.PlayerHomeBasePoint;
 

@@ -44,7 +44,7 @@ public sealed class Spawner : Component
 
     public bool hasPortal => portal != null;
 
-    public float RandomSpawnDelay => Scene.Random.Range(spawnDelayMin, spawnDelayMax);
+    public float RandomSpawnDelay => Scene.RulesRandom.Range(spawnDelayMin, spawnDelayMax);
 
     protected override void Awake()
     {
@@ -125,7 +125,7 @@ public sealed class Spawner : Component
     /// <summary>Starts one spawn through a portal; the portal calls <see cref="SpawnObject"/> when it is open.</summary>
     public void SpawnObjectWithPortal()
     {
-        currentPortal = isMultipleSpawnPoints && portals.Count > 0 ? portals[Scene.Random.Range(0, portals.Count)] : portal;
+        currentPortal = isMultipleSpawnPoints && portals.Count > 0 ? portals[Scene.RulesRandom.Range(0, portals.Count)] : portal;
         if (currentPortal == null)
         {
             SpawnObject();
@@ -173,7 +173,7 @@ public sealed class Spawner : Component
         }
         if (template == null && templates.Count > 0)
         {
-            template = templates[Scene.Random.Range(0, templates.Count)];
+            template = templates[Scene.RulesRandom.Range(0, templates.Count)];
         }
         if (template == null)
         {
@@ -191,6 +191,8 @@ public sealed class Spawner : Component
         {
             lvl.currentFood = food;
             lvl.AllFood.Add(food);
+            EventTrace trace = Scene.Trace;
+            trace.Begin("item_spawned").With("id", trace.Id(food)).With("name", template.Name).With("at", obj.Position).Emit();
         }
         return obj;
     }
@@ -244,7 +246,7 @@ public sealed class Spawner : Component
         }
         if (spawnPoints.Count > 0)
         {
-            currentPoint = isMultipleSpawnPoints ? spawnPoints[Scene.Random.Range(0, spawnPoints.Count)] : spawnPoints[0];
+            currentPoint = isMultipleSpawnPoints ? spawnPoints[Scene.RulesRandom.Range(0, spawnPoints.Count)] : spawnPoints[0];
             return currentPoint.Position;
         }
         return Object.Position;

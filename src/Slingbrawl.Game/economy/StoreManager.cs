@@ -382,7 +382,7 @@ public sealed class StoreManager : Component
     public StoreItem? GetRandomLockedSetStoreItem()
     {
         List<StoreItemJSON> candidates = ChestCandidates();
-        return candidates.Count == 0 ? null : SetsCommonItemsData.GetItem(candidates[Scene.Random.Range(0, candidates.Count)].key);
+        return candidates.Count == 0 ? null : SetsCommonItemsData.GetItem(candidates[Scene.RulesRandom.Range(0, candidates.Count)].key);
     }
 
     public StoreItem? GetLockedSetStoreItem()

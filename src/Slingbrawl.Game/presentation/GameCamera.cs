@@ -184,7 +184,7 @@ public sealed class GameCamera : Component
         else
         {
             SceneObject? home;
-            if (t.WhoWin == 2)
+            if (t.WhoWin == WhoWin.Opponent)
             {
                 home = t.OpponentBase;
                 finalModifier = new Vector3(0f, 0f, -3.5f);
@@ -192,7 +192,7 @@ public sealed class GameCamera : Component
             else
             {
                 home = t.PlayerBase;
-                if (t.WhoWin == 1)
+                if (t.WhoWin == WhoWin.Player)
                 {
                     finalModifier = new Vector3(0f, 0f, 3.5f);
                 }
@@ -394,8 +394,8 @@ public sealed class GameCamera : Component
         Vector3 drift = Vector3.Zero;
         if (slowmoCamFinalPosFinishMoveModifiers.Count > 0)
         {
-            drift = slowmoCamFinalPosFinishMoveModifiers[Scene.Random.Range(0, slowmoCamFinalPosFinishMoveModifiers.Count)];
-            drift.X *= MathHelper.RandomSign(Scene.Random);
+            drift = slowmoCamFinalPosFinishMoveModifiers[Scene.CosmeticRandom.Range(0, slowmoCamFinalPosFinishMoveModifiers.Count)];
+            drift.X *= MathHelper.RandomSign(Scene.CosmeticRandom);
         }
         targetLookAtObject = Targets?.SeatedPlayerStickmanRoot;
         float c = 0.2f;

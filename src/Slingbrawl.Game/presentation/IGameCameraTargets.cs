@@ -35,8 +35,7 @@ public interface IGameCameraTargets
     /// <summary>Skeleton root of the stickman seated in the player's slingshot, if any.</summary>
     SceneObject? SeatedPlayerStickmanRoot { get; }
 
-    /// <summary>Result of the level: 0 none, 1 player, 2 opponent.</summary>
-    int WhoWin { get; }
+    WhoWin WhoWin { get; }
 
     SceneObject? PlayerBase { get; }
 

@@ -17,7 +17,7 @@ public static class MathHelper
         return random.Range(0f, 1f) >= 0.5f ? 1 : -1;
     }
 
-    public static int RandomSign() => RandomSign(Scene.Current.Random);
+    public static int RandomSign() => RandomSign(Scene.Current.CosmeticRandom);
 
     /// <summary>Hermite ease between <paramref name="from"/> and <paramref name="to"/>; t is clamped to 0..1.</summary>
     public static float SmoothStep(float from, float to, float t)
@@ -40,7 +40,7 @@ public static class MathHelper
         return new Vector3(x, y, z);
     }
 
-    public static Vector3 RandomVector() => RandomVector(Scene.Current.Random);
+    public static Vector3 RandomVector() => RandomVector(Scene.Current.CosmeticRandom);
 
     public static Vector3 RandomVectorXZ(GameRandom random)
     {
@@ -50,5 +50,5 @@ public static class MathHelper
         return new Vector3(x, 0f, z);
     }
 
-    public static Vector3 RandomVectorXZ() => RandomVectorXZ(Scene.Current.Random);
+    public static Vector3 RandomVectorXZ() => RandomVectorXZ(Scene.Current.CosmeticRandom);
 }

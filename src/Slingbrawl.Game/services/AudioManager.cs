@@ -52,17 +52,21 @@ public sealed class AudioManager : Component
     public void PlayAudioKey(string key, Vector3 position = default, AudioSourceType type = AudioSourceType.SFX)
     {
         _ = type;
+        AudioClipsGroup? group = _audioData.GetAudioGroup(key);
+        // Traced whether or not the player hears it: the trace tells what the game did, not the speaker's setting.
+        TraceEvent played = Scene.Trace.Begin("sound").With("key", key);
+        if (group == null)
+        {
+            played.With("missing", true).Emit();
+            Log.Info("AudioData doesnt contains key = " + key);
+            return;
+        }
+        played.Emit();
         if (!Sound)
         {
             return;
         }
-        AudioClipsGroup? group = _audioData.GetAudioGroup(key);
-        if (group == null)
-        {
-            Log.Info("AudioData doesnt contains key = " + key);
-            return;
-        }
-        AudioClip clip = group.GetNextClip(Scene.Random);
+        AudioClip clip = group.GetNextClip(Scene.CosmeticRandom);
         SoundEmitter? emitter = _pool.Request();
         if (emitter == null)
         {

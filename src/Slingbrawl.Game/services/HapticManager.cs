@@ -50,18 +50,32 @@ public static class HapticManager
     public static void HapticLevelPassed() => Play(HapticPattern.Success);
     public static void HapticGameOver() => Play(HapticPattern.Failure);
 
-    private static void Play(HapticPattern pattern)
+    /// <summary>Plays one pattern, when both switches allow it.</summary>
+    public static void Play(HapticPattern pattern)
     {
         if (!Allowed)
         {
             return;
         }
         Device.Play(pattern);
+        Scene.CurrentOrNull?.Trace.Begin("haptic").With("pattern", PatternName(pattern)).Emit();
         if (debug)
         {
             Log.Info(pattern.ToString());
         }
     }
+
+    // The trace's names for the patterns; a table, so no enum name is formatted per pulse.
+    private static string PatternName(HapticPattern pattern) => pattern switch
+    {
+        HapticPattern.Selection => "selection",
+        HapticPattern.LightImpact => "light",
+        HapticPattern.MediumImpact => "medium",
+        HapticPattern.HeavyImpact => "heavy",
+        HapticPattern.Success => "success",
+        HapticPattern.Failure => "failure",
+        _ => "unknown",
+    };
 
     private sealed class HapticManagerState
     {

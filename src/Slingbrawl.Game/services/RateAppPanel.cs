@@ -1,75 +1,92 @@
-using System.Numerics;
 using Slingbrawl.Engine;
+using static Slingbrawl.Game.UIStyle;
 
 namespace Slingbrawl.Game;
 
-/// <summary>The publisher's rate-the-game popup: a small panel with two buttons, both of which close it.</summary>
-public sealed class RateAppPanel : Component, IDrawable
+/// <summary>
+/// The publisher's rate-the-game popup: a card over the dimmed screen with two buttons, both of which close it.
+/// It opens above every other panel at the moment the level flow asks for it, and the game stands still behind
+/// it until the player answers, so nothing it covers moves on unseen.
+/// </summary>
+public sealed class RateAppPanel : Component
 {
-    private const float X = 140, Y = 700, W = 800, H = 460;
+    /// <summary>Modal layer above the game's own panels (a system popup covers them all).</summary>
+    public const int PopupLayer = 100;
 
-    public bool IsShowing { get; private set; }
+    public SceneObject tab = null!;
+    public Button rateButton = null!;
+    public Button laterButton = null!;
+
+    private float resumeTimeScale = 1f;
+    private bool subscribed;
+
+    public bool IsShowing => tab.ActiveSelf;
 
     /// <summary>What the player answered, for the event log: "rate" or "later".</summary>
     public string? LastAnswer { get; private set; }
 
+    public static RateAppPanel Build(SceneObject parent)
+    {
+        SceneObject root = Layer(parent, "UI_RateApp");
+        RateAppPanel ui = root.AddComponent<RateAppPanel>();
+        ui.tab = Layer(root, "RateAppTab");
+        Backdrop(ui.tab);
+        Image card = Card(ui.tab, "RateAppCard", V(0.5f, 0.5f), V(0f, 0f), V(820f, 560f));
+        Label(card.Object, "Title", UIText.Get("rate_title_key"), V(0.5f, 1f), V(0f, -110f), V(760f, 100f), 68f, UITheme.TextDark);
+        Label(card.Object, "Subtitle", UIText.Get("rate_text_key"), V(0.5f, 1f), V(0f, -210f), V(760f, 80f), 46f, UITheme.TextDark);
+        ui.rateButton = BigButton(card.Object, "RateButton", UIText.Get("rate_key"), V(0.5f, 0f), V(-190f, 120f), V(340f, 140f), Play, UIIcon.None);
+        ui.laterButton = BigButton(card.Object, "LaterButton", UIText.Get("later_key"), V(0.5f, 0f), V(190f, 120f), V(340f, 140f), LaterGrey, UIIcon.None);
+        ui.rateButton.OnClick += () => ui.Answer(rate: true);
+        ui.laterButton.OnClick += () => ui.Answer(rate: false);
+        ModalPanel modal = ui.tab.AddComponent<ModalPanel>();
+        modal.Layer = PopupLayer;
+        modal.Back = () => ui.Answer(rate: false);
+        modal.DismissButton = ui.laterButton;
+        ui.tab.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>Dark enough that the white label reads on it (about 5:1).</summary>
+    public static readonly Color LaterGrey = Color.FromHex("#5A6B8C");
+
     protected override void Awake()
     {
-        Scene.RegisterDrawable(this);
         GameServices.Of(Scene).LocalSdk.RateAppRequested += Show;
+        subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        Scene.UnregisterDrawable(this);
-        GameServices.Of(Scene).LocalSdk.RateAppRequested -= Show;
+        if (subscribed)
+        {
+            GameServices.Of(Scene).LocalSdk.RateAppRequested -= Show;
+        }
     }
 
-    public void Show() => IsShowing = true;
-
-    public void Answer(bool rate)
+    public void Show()
     {
-        IsShowing = false;
-        LastAnswer = rate ? "rate" : "later";
-        GameServices.Of(Scene).Analytics.Write(LocalPublisherSdk.Service, "rate_app_answer", ("answer", LastAnswer));
-    }
-
-    protected override void Update()
-    {
-        if (!IsShowing || !Scene.Input.PointerDown)
+        if (IsShowing)
         {
             return;
         }
-        Vector2 p = Scene.Input.PointerPosition;
-        if (Inside(p, RateButton))
-        {
-            Answer(true);
-        }
-        else if (Inside(p, LaterButton))
-        {
-            Answer(false);
-        }
+        Scene.Trace.Begin("panel_opened").With("panel", nameof(RateAppPanel)).Emit();
+        // Last child of the canvas: drawn over whatever panels opened before it.
+        Object.SetAsLastSibling();
+        tab.SetActive(true);
+        resumeTimeScale = Scene.Time.TimeScale;
+        SlowmoManager.ChangeTimeline(Scene, 0f);
     }
 
-    private static (float X, float Y, float W, float H) RateButton => (X + 60, Y + 300, 320, 110);
-    private static (float X, float Y, float W, float H) LaterButton => (X + W - 380, Y + 300, 320, 110);
-
-    private static bool Inside(Vector2 p, (float X, float Y, float W, float H) r) => p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
-
-    public void Draw(DrawList list)
+    public void Answer(bool rate)
     {
         if (!IsShowing)
         {
             return;
         }
-        list.AddUI(new UIDraw(UIDrawKind.Rect, X, Y, W, H, new Color(1f, 1f, 1f, 0.97f), Radius: 40));
-        list.AddUI(new UIDraw(UIDrawKind.Text, X, Y + 50, W, 90, new Color(0.15f, 0.18f, 0.3f), Text: "Enjoying the game?", FontSize: 64));
-        list.AddUI(new UIDraw(UIDrawKind.Text, X, Y + 150, W, 70, new Color(0.4f, 0.45f, 0.55f), Text: "Tell others with a rating", FontSize: 44));
-        (float rx, float ry, float rw, float rh) = RateButton;
-        list.AddUI(new UIDraw(UIDrawKind.Rect, rx, ry, rw, rh, new Color(0.3f, 0.75f, 0.35f), Radius: 30));
-        list.AddUI(new UIDraw(UIDrawKind.Text, rx, ry, rw, rh, Color.White, Text: "RATE", FontSize: 52));
-        (float lx, float ly, float lw, float lh) = LaterButton;
-        list.AddUI(new UIDraw(UIDrawKind.Rect, lx, ly, lw, lh, new Color(0.7f, 0.72f, 0.78f), Radius: 30));
-        list.AddUI(new UIDraw(UIDrawKind.Text, lx, ly, lw, lh, Color.White, Text: "LATER", FontSize: 52));
+        Scene.Trace.Begin("panel_closed").With("panel", nameof(RateAppPanel)).Emit();
+        tab.SetActive(false);
+        SlowmoManager.ChangeTimeline(Scene, resumeTimeScale);
+        LastAnswer = rate ? "rate" : "later";
+        GameServices.Of(Scene).Analytics.Write(LocalPublisherSdk.Service, "rate_app_answer", ("answer", LastAnswer));
     }
 }

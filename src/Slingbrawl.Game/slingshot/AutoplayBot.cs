@@ -8,7 +8,9 @@ namespace Slingbrawl.Game;
 /// watching the landing mark, steers the mark onto a target of its choosing (the free item, the enemy carrying it,
 /// or a crowd of enemies) and lets go, with a reaction time and an aiming error drawn from the scene's random
 /// source. The pointer moves every physics step (the touch input reads it at that rate); presses and releases
-/// happen on frames, like a real pointer's. It also presses the start, next-level and restart buttons.
+/// happen on frames, like a real pointer's. A modal panel on top is got past through its dismiss button; any
+/// other screen the way it taught the bot through <see cref="AutoplayScreens"/> (the start, next-level and
+/// restart buttons today), so a new screen needs no change here.
 /// </summary>
 public sealed class AutoplayBot : Component, IPointerSource
 {
@@ -96,6 +98,26 @@ public sealed class AutoplayBot : Component, IPointerSource
             held = false;
             return;
         }
+        if (ModalPanels.For(Scene).Top is { } panel)
+        {
+            DismissPanel(panel);
+            return;
+        }
+        if (AutoplayScreens.For(Scene).Showing() is { } screen)
+        {
+            if (phase != Phase.Idle)
+            {
+                // A panel over play ends the aim, as a finger lifted to tap it would.
+                phase = Phase.Idle;
+                held = false;
+                waitTime = reaction = 0f;
+                return;
+            }
+            PassScreen(screen);
+            return;
+        }
+        currentScreen = null;
+        screenTime = 0f;
         if (!game.IsPlaying)
         {
             if (phase != Phase.Idle)
@@ -116,7 +138,7 @@ public sealed class AutoplayBot : Component, IPointerSource
                     waitTime += Time.DeltaTime;
                     if (reaction <= 0f)
                     {
-                        reaction = Scene.Random.Range(0.25f, 0.9f);
+                        reaction = Scene.BotRandom.Range(0.25f, 0.9f);
                     }
                     if (waitTime >= reaction)
                     {
@@ -145,17 +167,17 @@ public sealed class AutoplayBot : Component, IPointerSource
     private void BeginAim(Slingshot sling)
     {
         Vector3 target = ChooseTarget(sling, out SceneObject? enemy);
-        aimOffset = new Vector3(Scene.Random.Range(-aimError, aimError), 0f, Scene.Random.Range(-aimError, aimError));
+        aimOffset = new Vector3(Scene.BotRandom.Range(-aimError, aimError), 0f, Scene.BotRandom.Range(-aimError, aimError));
         // Charging a super hit means keeping the mark on the enemy itself, so the error shrinks to a wobble.
-        chargeTarget = enemy != null && Scene.Random.Chance(superHitChance) ? enemy : null;
+        chargeTarget = enemy != null && Scene.BotRandom.Chance(superHitChance) ? enemy : null;
         if (chargeTarget != null)
         {
             aimOffset *= 0.1f;
         }
         aimPoint = target + aimOffset;
-        downAt = new Vector2(Scene.Random.Range(420f, 660f), Scene.Random.Range(760f, 1000f));
+        downAt = new Vector2(Scene.BotRandom.Range(420f, 660f), Scene.BotRandom.Range(760f, 1000f));
         pointer = downAt;
-        finger = new Vector3(0f, 0f, -Scene.Random.Range(1f, 2.5f));
+        finger = new Vector3(0f, 0f, -Scene.BotRandom.Range(1f, 2.5f));
         aimTime = steadyTime = 0f;
         held = true;
         phase = Phase.Pressing;
@@ -253,6 +275,45 @@ public sealed class AutoplayBot : Component, IPointerSource
         return sling.Object.Position + new Vector3(0f, 0f, 14f);
     }
 
+    private AutoplayScreen? currentScreen;
+    private float screenTime;
+
+    /// <summary>
+    /// Presses where the screen asks once it has been showing for a moment (a person reads it first); a screen
+    /// that offers nothing to press for <see cref="buttonFallbackSeconds"/> gets its fallback called, if it has one.
+    /// </summary>
+    private void PassScreen(AutoplayScreen screen)
+    {
+        if (screen != currentScreen)
+        {
+            currentScreen = screen;
+            buttonSeenTime = screenTime = 0f;
+        }
+        screenTime += Time.UnscaledDeltaTime;
+        if (screen.PressAt() is { } at)
+        {
+            buttonSeenTime += Time.UnscaledDeltaTime;
+            if (buttonSeenTime >= buttonReadSeconds)
+            {
+                pointer = at;
+                held = true;
+                clickPending = true;
+                buttonSeenTime = screenTime = 0f;
+                endTime = 0f;
+            }
+            return;
+        }
+        buttonSeenTime = 0f;
+        if (screenTime >= buttonFallbackSeconds && screen.Fallback != null)
+        {
+            Log.Warning($"Autoplay: {screen.Name} offered nothing to press for {buttonFallbackSeconds} s; passing it directly");
+            screenTime = 0f;
+            screen.Fallback();
+        }
+    }
+
+    // No screen shows: at the start screen or after a result, wait for one; a level flow that shows none calls the
+    // button's handler itself after a while.
     private void PressScreenButtons(ISlingshotMatch game)
     {
         if (game is not SlingshotMatchAdapter adapter)
@@ -277,6 +338,34 @@ public sealed class AutoplayBot : Component, IPointerSource
         else
         {
             Press(game, nameof(GameInput.RestartButtonPressed), () => input?.RestartButtonPressed());
+        }
+    }
+
+    /// <summary>
+    /// A panel that holds the pointer (an offer, a popup) is read and passed by its dismiss button, like a person
+    /// would; an aim in progress was dropped when it opened, so the bot lets go first.
+    /// </summary>
+    private void DismissPanel(ModalPanel panel)
+    {
+        if (phase != Phase.Idle || held)
+        {
+            phase = Phase.Idle;
+            held = false;
+            waitTime = reaction = 0f;
+            buttonSeenTime = 0f;
+            return;
+        }
+        if (panel.DismissButton is not { IsActiveAndEnabled: true, IsInteractable: true } button)
+        {
+            return;
+        }
+        buttonSeenTime += Time.UnscaledDeltaTime;
+        if (buttonSeenTime >= buttonReadSeconds)
+        {
+            pointer = button.Rect.ScreenRect.Center;
+            held = true;
+            clickPending = true;
+            buttonSeenTime = 0f;
         }
     }
 

@@ -33,6 +33,28 @@ public sealed class GameInput : Component
     /// <summary>The drag so far in finger units.</summary>
     public Vector3 MoveFingerValue => (fingerCurrentPosition - fingerStartPosition) * inputControlValueModifier;
 
+    protected override void Awake() => ModalPanels.For(Scene).Opened += OnPanelOpened;
+
+    protected override void OnDestroy() => ModalPanels.For(Scene).Opened -= OnPanelOpened;
+
+    // Every panel that takes the pointer (settings, the advert offer, the rate popup and any later one) ends an
+    // aim in progress as the advert offer does: control goes back to the touch input and the pouch is reset, the
+    // stickman stays seated, and lifting the finger afterwards launches nothing.
+    private void OnPanelOpened(ModalPanel panel)
+    {
+        bool aiming = isControlling || PlayerSlingshot is { isAiming: true };
+        if (IsTouchHandlingRunning)
+        {
+            ActivateController();
+        }
+        isControlling = false;
+        moveVector = Vector3.Zero;
+        if (aiming)
+        {
+            PlayerSlingshot?.ResetSlingshot();
+        }
+    }
+
     /// <summary>Play starts or resumes (or an offer panel opens): any aim in progress is dropped.</summary>
     public void ActivateController()
     {
@@ -86,12 +108,12 @@ public sealed class GameInput : Component
         Scene.Instance<ObjectTrajectoryPrediction>()?.DrawTrajectory();
         game.ResetSuperHitGain();
         isControlling = true;
-        game.Haptic(AimHaptic.Light);
+        game.Haptic(HapticPattern.LightImpact);
     }
 
     public void TouchStay()
     {
-        if (Scene.Input.PointerHeld && isControlling && StickmanSeated)
+        if (Scene.Input.PointerHeld && isControlling && StickmanSeated && !ModalPanel.IsAnyOpen(Scene))
         {
             ProcessTouch();
         }
@@ -123,7 +145,7 @@ public sealed class GameInput : Component
         PlayerSlingshot!.StartPushObject();
         isControlling = false;
         moveVector = Vector3.Zero;
-        game.Haptic(AimHaptic.Heavy);
+        game.Haptic(HapticPattern.HeavyImpact);
     }
 
     /// <summary>Pushing forward past the start moves the start along, so a later pull acts at once.</summary>
@@ -134,7 +156,7 @@ public sealed class GameInput : Component
     private void Click()
     {
         GameData?.PlayAudioKey("button_click", Vector3.Zero);
-        GameData?.Haptic(AimHaptic.Medium);
+        GameData?.Haptic(HapticPattern.MediumImpact);
     }
 
     public void StartGameButton()

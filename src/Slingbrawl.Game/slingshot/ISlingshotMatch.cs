@@ -73,5 +73,5 @@ public interface ISlingshotMatch
 
     void PlayAudioKey(string key, Vector3 position);
 
-    void Haptic(AimHaptic pattern);
+    void Haptic(HapticPattern pattern);
 }

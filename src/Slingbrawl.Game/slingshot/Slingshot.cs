@@ -207,7 +207,7 @@ public sealed class Slingshot : Component, ISlingshot
         ConnectedObject = obj;
         if (obj.GetComponentInChildren<Humanoid>() is { isFriend: true })
         {
-            GameData?.Haptic(AimHaptic.Light);
+            GameData?.Haptic(HapticPattern.LightImpact);
         }
         slingshotAI?.StartAim();
     }
@@ -300,7 +300,7 @@ public sealed class Slingshot : Component, ISlingshot
         if (IsPassengerFriend && Vector3.Distance(p, hapticPos) > distanceForHaptic)
         {
             hapticPos = p;
-            GameData?.Haptic(AimHaptic.Selection);
+            GameData?.Haptic(HapticPattern.Selection);
         }
         pushPart.LocalPosition = p;
         if (lookAtObj == null)

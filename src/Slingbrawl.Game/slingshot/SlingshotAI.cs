@@ -41,7 +41,7 @@ public sealed class SlingshotAI : Component
     public void StartAim()
     {
         StopSequence(aim);
-        GameRandom random = Scene.Random;
+        GameRandom random = Scene.RulesRandom;
         RandomAimVector = new Vector3(random.Range(xMin, xMax), 0f, random.Range(zMin, zMax));
         float time = random.Range(aimTimerMin, aimTimerMax);
         aim = StartSequence(Aim(RandomAimVector, time));

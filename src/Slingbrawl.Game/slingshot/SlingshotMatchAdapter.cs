@@ -70,24 +70,7 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
 
     public void PlayAudioKey(string key, Vector3 position) => AudioManager.Play(key, position);
 
-    public void Haptic(AimHaptic pattern)
-    {
-        switch (pattern)
-        {
-            case AimHaptic.Selection:
-                HapticManager.HapticSuperLight();
-                break;
-            case AimHaptic.Light:
-                HapticManager.HapticLight();
-                break;
-            case AimHaptic.Medium:
-                HapticManager.HapticMedium();
-                break;
-            case AimHaptic.Heavy:
-                HapticManager.HapticHeavy();
-                break;
-        }
-    }
+    public void Haptic(HapticPattern pattern) => HapticManager.Play(pattern);
 
     /// <summary>The screen the level flow shows: the start screen, or the end of a decided level.</summary>
     public bool IsOnStartScreen => Data is { IsOnStartScreen: true, IsPlaying: false };

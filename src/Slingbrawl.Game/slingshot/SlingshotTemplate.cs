@@ -92,11 +92,11 @@ public static class SlingshotTemplate
             ends[side] = new SceneObject(side == 0 ? "BandEndLeft" : "BandEndRight") { LocalPosition = new Vector3(x, 0f, 0f) };
             ends[side].SetParent(pouch, keepWorld: false);
         }
-        var seat = new SceneObject(SeatName) { Tag = "SlignshotShootPos", LocalPosition = new Vector3(0f, 0.15f, 0f) };
+        var seat = new SceneObject(SeatName) { Tag = GameData.SlingshotShootPosTag, LocalPosition = new Vector3(0f, 0.15f, 0f) };
         seat.SetParent(pouch, keepWorld: false);
         // A stickman running to the slingshot sits down when it reaches this volume at the pouch's rest place. It
         // stands apart from the pouch: a shape on the pouch's body would travel with every pull.
-        var seatZone = new SceneObject("SeatZone") { Tag = "SlignshotShootPos", LocalPosition = pouch.LocalPosition + seat.LocalPosition };
+        var seatZone = new SceneObject("SeatZone") { Tag = GameData.SlingshotShootPosTag, LocalPosition = pouch.LocalPosition + seat.LocalPosition };
         seatZone.SetParent(root, keepWorld: false);
         seatZone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 1.2f, 1f) });
 

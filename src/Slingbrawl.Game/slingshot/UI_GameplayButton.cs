@@ -40,8 +40,10 @@ public sealed class UI_GameplayButton : Component
         }
     }
 
-    // With the screens up, a press aims only where their gameplay area shows and no button lies on top.
-    private bool ScreensAllow(Vector2 p) => Scene.Instance<GameUI>() is not { } ui || ui.AcceptsGameplayPress(p);
+    // No press aims while a panel holds the pointer; with the screens up, a press aims only where their gameplay
+    // area shows and no button lies on top.
+    private bool ScreensAllow(Vector2 p) =>
+        !ModalPanel.IsAnyOpen(Scene) && (Scene.Instance<GameUI>() is not { } ui || ui.AcceptsGameplayPress(p));
 
     private static void OnPointerDown(ISlingshotMatch game, GameInput gameInput)
     {

@@ -107,7 +107,7 @@ public sealed partial class Humanoid
                 return;
             }
             if (value && (!IsAlive || State is HumanoidState.Sitting or HumanoidState.Fly or HumanoidState.Fall
-                or HumanoidState.Lying or HumanoidState.Dead || Object.Parent?.Tag == SeatTag))
+                or HumanoidState.Lying or HumanoidState.Dead || Object.Parent?.Tag == GameData.SlingshotShootPosTag))
             {
                 return;
             }
@@ -396,7 +396,7 @@ public sealed partial class Humanoid
     private float GroundHeightBelow(Vector3 point)
     {
         if (Object.Scene != null && Physics.Raycast(Scene, point + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 4f, out RaycastHit hit)
-            && hit.Object.Tag is FloorTag or FoodTag)
+            && hit.Object.Tag is GameData.FloorTag or GameData.FoodTag)
         {
             return hit.Point.Y;
         }

@@ -409,7 +409,7 @@ public sealed partial class Humanoid
     /// </summary>
     public Humanoid? FindNearestNotFriendlyHumanoid(bool onlyReadyToFight)
     {
-        List<Humanoid>? enemies = EnemyList;
+        IReadOnlyList<Humanoid>? enemies = EnemyList;
         if (enemies == null || enemies.Count == 0)
         {
             return null;
@@ -463,12 +463,12 @@ public sealed partial class Humanoid
         {
             return a.Boss;
         }
-        List<Humanoid> enemies = EnemyList!;
+        IReadOnlyList<Humanoid> enemies = EnemyList!;
         if (enemies.Count == 0)
         {
             return null;
         }
-        Humanoid pick = enemies[Scene.Random.Range(0, enemies.Count)];
+        Humanoid pick = enemies[Scene.RulesRandom.Range(0, enemies.Count)];
         Humanoid? carrier = a.FoodCarrier;
         return carrier != null && carrier.isFriend != isFriend ? carrier : pick;
     }
@@ -502,7 +502,7 @@ public sealed partial class Humanoid
         {
             return null;
         }
-        List<Humanoid> dead = a.Dead;
+        IReadOnlyList<Humanoid> dead = a.Dead;
         Humanoid? candidate = dead[0];
         bool found = false;
         for (int i = 0; i < dead.Count; i++)
@@ -540,7 +540,7 @@ public sealed partial class Humanoid
         {
             return null;
         }
-        List<Humanoid> friends = a.Friends;
+        IReadOnlyList<Humanoid> friends = a.Friends;
         float mine = DistanceTo(candidate);
         for (int i = 0; i < friends.Count; i++)
         {
@@ -573,7 +573,7 @@ public sealed partial class Humanoid
         bool carrying = State == HumanoidState.RunningWithFood;
         if (carrying && !IsSuperSpeed && !IsHasBow)
         {
-            List<Humanoid> own = OwnList;
+            IReadOnlyList<Humanoid> own = OwnList;
             for (int i = 0; i < own.Count; i++)
             {
                 if (own[i] != this && own[i].currentTarget == enemy)

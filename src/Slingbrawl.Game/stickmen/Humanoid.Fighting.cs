@@ -65,7 +65,7 @@ public sealed partial class Humanoid
             float p;
             if (isBoss)
             {
-                p = hitPower + Scene.Random.Range(0f, hitPower);
+                p = hitPower + Scene.RulesRandom.Range(0f, hitPower);
             }
             else
             {
@@ -334,11 +334,7 @@ public sealed partial class Humanoid
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
         Vector3 at = b - (u * HitPosModifier);
-        SceneObject? effect = Scene.Instantiate(template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
-        if (effect != null)
-        {
-            Scene.Destroy(effect, 2f);
-        }
+        EffectSpawner.Spawn(Scene, template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -383,7 +379,7 @@ public sealed partial class Humanoid
                 Vector3 back = MathUtil.NormalizeOrZero(RootSkeletonPosition - target.RootSkeletonPosition);
                 PushWithRagdoll(back * (v.Length() / 10f), false, true);
                 float power = HitPower * (isSlowmoBoy ? 4f : 2f);
-                if (other.Tag == HeadTag)
+                if (other.Tag == GameData.HeadTag)
                 {
                     target.HitReactHeadshot(power);
                 }
@@ -398,7 +394,7 @@ public sealed partial class Humanoid
                 ActivateRagdoll(true);
             }
             canHitOnFly = false;
-            Arena?.Haptic(2);
+            Arena?.Haptic(HapticPattern.HeavyImpact);
         }
         else if (target.IsAlive && target.IsReadyToFight && !target.isBoss)
         {
@@ -408,7 +404,7 @@ public sealed partial class Humanoid
         {
             isSlowmoBoy = false;
             SuperHitEnded?.Invoke(target);
-            Arena?.Haptic(2);
+            Arena?.Haptic(HapticPattern.HeavyImpact);
         }
     }
 
@@ -513,7 +509,7 @@ public sealed partial class Humanoid
             return;
         }
         bool wasDead = State == HumanoidState.Dead;
-        a?.Haptic(0);
+        a?.Haptic(HapticPattern.LightImpact);
         StopDecisionLoop();
         StopAllSequences(null);
         CancelInvoke();
@@ -538,6 +534,7 @@ public sealed partial class Humanoid
         if (!wasDead)
         {
             PlayDeathSound();
+            TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }
     }
@@ -545,7 +542,7 @@ public sealed partial class Humanoid
     public void SetDeadAndCount()
     {
         IStickmanArena? a = Arena;
-        if (a == null || a.Dead.Contains(this) || deathCounted)
+        if (a == null || a.Sides.IsDead(this) || deathCounted)
         {
             return;
         }
@@ -560,11 +557,7 @@ public sealed partial class Humanoid
             }
             a.LevelWin();
         }
-        if (!a.Dead.Contains(this))
-        {
-            a.Dead.Add(this);
-            a.SidesChanged();
-        }
+        a.Sides.MarkDead(this);
         if (!isFriend)
         {
             a.AddDeadOpponent();

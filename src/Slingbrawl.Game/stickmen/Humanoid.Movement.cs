@@ -452,7 +452,16 @@ public sealed partial class Humanoid
             }
             if (State == HumanoidState.RunningForFood)
             {
-                TakeFood(a, carrier);
+                // Snatched from the carrier once the step is over, if nothing changed meanwhile.
+                Scene.Deferred.Defer(this, carrier, static (h, from) =>
+                {
+                    IStickmanArena? now = h.Arena;
+                    if (now != null && h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane
+                        && now.FoodCarrier == from && !now.FoodIsScaling)
+                    {
+                        h.TakeFood(now, from);
+                    }
+                });
                 return false;
             }
         }
@@ -466,7 +475,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        a.Haptic(isFriend ? 1 : 2);
+        a.Haptic(isFriend ? HapticPattern.MediumImpact : HapticPattern.HeavyImpact);
         FinalUnattachFood();
         a.FoodOnBase(isFriend);
         RunForFood();
@@ -671,11 +680,11 @@ public sealed partial class Humanoid
         {
             return;
         }
-        bool won = a.WhoWin == 1 ? isFriend : !isFriend;
-        if (a.WhoWin == 0)
+        if (a.WhoWin == WhoWin.None)
         {
             return;
         }
+        bool won = a.WhoWin == WhoWin.Player ? isFriend : !isFriend;
         if (won)
         {
             RunToPlateOnVictory();
@@ -704,7 +713,7 @@ public sealed partial class Humanoid
         ParentUnderSide();
         State = HumanoidState.RunningToPlateOnVictory;
         AgentStoppingDistance = distanceToPlateOnVictory;
-        SceneObject? goal = a.IsBossLevel ? (a.FoodNode ?? Scene.FindWithTag(FoodTag)) : a.HomeBase(isFriend);
+        SceneObject? goal = a.IsBossLevel ? (a.FoodNode ?? Scene.FindWithTag(GameData.FoodTag)) : a.HomeBase(isFriend);
         if (goal == null)
         {
             WinBehavior();
@@ -792,7 +801,7 @@ public sealed partial class Humanoid
     private IEnumerator EmojiSequence(bool isHappy)
     {
         SpawnEmoji(isHappy);
-        float wait = Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+        float wait = Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
         float t = 0f;
         while (true)
         {
@@ -801,7 +810,7 @@ public sealed partial class Humanoid
             if (t >= wait)
             {
                 t = 0f;
-                wait = Scene.Random.Range(emojiTimerMin, emojiTimerMax);
+                wait = Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
                 SpawnEmoji(isHappy);
             }
         }
@@ -816,14 +825,14 @@ public sealed partial class Humanoid
         {
             return;
         }
-        string path = templates[Scene.Random.Range(0, templates.Count)];
+        string path = templates[Scene.CosmeticRandom.Range(0, templates.Count)];
         Vector3 at = RootSkeletonPosition + (Vector3.UnitY * EmojiPosYModifier * (IsBigSize ? GlobalSizeMult : 1f));
         SceneObject? emoji = Scene.Instantiate(path, at, Quaternion.Identity);
         if (emoji == null)
         {
             return;
         }
-        emoji.LocalScale *= Scene.Random.Range(emojiScaleMin, emojiScaleMax);
+        emoji.LocalScale *= Scene.CosmeticRandom.Range(emojiScaleMin, emojiScaleMax);
         emoji.SetParent(Object, keepWorld: true);
         currentEmoji = emoji;
     }

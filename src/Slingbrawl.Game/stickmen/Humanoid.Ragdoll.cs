@@ -25,6 +25,7 @@ public sealed partial class Humanoid
         }
         PushObjectStart(velocity);
         AnimTrigger(flyingKickKey);
+        TraceStickman("stickman_launched").With("velocity", velocity).With("super_hit", isSlowmoBoy).Emit();
     }
 
     public void PushObjectStart(Vector3 velocity)
@@ -140,10 +141,11 @@ public sealed partial class Humanoid
                     canHitOnFly = false;
                     if (isFriend)
                     {
-                        Arena?.Haptic(1);
+                        Arena?.Haptic(HapticPattern.MediumImpact);
                     }
                 }
                 CancelInvoke();
+                TraceStickman("stickman_landed").With("at", RootSkeletonPosition).Emit();
                 // Landed: from here the limbs lie loose, carrying the flight's speed.
                 GoLimp(BodyVelocity * 0.5f, false);
                 GetUpDelayed();
@@ -285,7 +287,7 @@ public sealed partial class Humanoid
     /// <summary>Falls into a hole: no get-up, death two seconds later.</summary>
     public void SetFall()
     {
-        Arena?.Haptic(0);
+        Arena?.Haptic(HapticPattern.LightImpact);
         StopAllSequences(null);
         StopDecisionLoop();
         CancelInvoke();
@@ -366,17 +368,15 @@ public sealed partial class Humanoid
         {
             return;
         }
+        // One effect per limb, reported once for the body.
+        EffectSpawner.Report(Scene, template, RootSkeletonPosition);
         foreach (SceneObject bone in bones)
         {
             if (!bone.IsAlive() || IsAnchor(bone))
             {
                 continue;
             }
-            SceneObject? fx = Scene.Instantiate(template, bone.Position, Quaternion.Identity, bone);
-            if (fx != null)
-            {
-                Scene.Destroy(fx, 2f);
-            }
+            EffectSpawner.Spawn(Scene, template, bone.Position, Quaternion.Identity, bone, traced: false);
         }
     }
 
@@ -404,10 +404,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.45f);
     }
 
@@ -433,10 +430,7 @@ public sealed partial class Humanoid
 
     public void BlackHoleDestroy()
     {
-        if (Arena is { } arenaNow && arenaNow.Dead.Remove(this))
-        {
-            arenaNow.SidesChanged();
-        }
+        Arena?.Sides.RemoveDead(this);
         DeathCleaning(0.1f);
     }
 
@@ -518,12 +512,7 @@ public sealed partial class Humanoid
         {
             body.Resurrect(isFriend);
             humanoidAudio?.PlayDoctorRevive();
-            const string fx = "Effects/ResurrectionSmallVFX";
-            if (Scene.Assets.HasTemplate(fx))
-            {
-                SceneObject? e = Scene.Instantiate(fx, body.RootSkeletonPosition, Quaternion.Identity, Arena?.LevelRoot);
-                Scene.Destroy(e, 2f);
-            }
+            EffectSpawner.Spawn(Scene, "Effects/ResurrectionSmallVFX", body.RootSkeletonPosition, Quaternion.Identity, Arena?.LevelRoot);
         }
         currentTarget = null;
         reanimatingTarget = null;
@@ -574,11 +563,8 @@ public sealed partial class Humanoid
         Object.Tag = MyTag;
         shootableComponent?.DeactivateRagdoll();
         BodiesFrozen = false;
-        if (a != null && a.Dead.Remove(this))
-        {
-            a.SidesChanged();
-        }
-        RegisterInOwnList();
+        a?.Sides.Revive(this);
+        ParentUnderSide();
         SetColorGray(0f);
         StartDecisionLoop();
         RunForFood();
@@ -592,6 +578,7 @@ public sealed partial class Humanoid
             SideChanged?.Invoke();
             DressForSide();
         }
+        TraceStickman("stickman_revived").With("changed_side", changedSide).With("at", RootSkeletonPosition).Emit();
         Invoke(nameof(DelayedAiReEnable), 0.3f, DelayedAiReEnable);
     }
 

@@ -11,16 +11,6 @@ namespace Slingbrawl.Game;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "Tuning fields and their derived measures share names that other subsystems call (hitPower, HitPower).")]
 public sealed partial class Humanoid : Component, IStickman
 {
-    public const string PlayerTag = "PlayerStickman";
-    public const string OpponentTag = "Opponent";
-    public const string PlayerBaseTag = "PlayerBase";
-    public const string OpponentBaseTag = "OpponentBase";
-    public const string HeadTag = "Head";
-    public const string FloorTag = "Floor";
-    public const string FoodTag = "Food";
-    public const string SeatTag = "SlignshotShootPos";
-    public const string DeathTriggerTag = "DeathTrigger";
-    public const string TrapTriggerTag = "TrapTrigger";
 
     /// <summary>A hip below this height has fallen off the arena.</summary>
     public const float FallOutHeight = -5f;
@@ -156,6 +146,9 @@ public sealed partial class Humanoid : Component, IStickman
     private IStickmanArena? arena;
     private bool initialised;
 
+    /// <summary>Set up on its first activation: registered with its side from then on.</summary>
+    public bool IsSetUp => initialised;
+
     /// <summary>The level this stickman fights in; null while it is not part of one.</summary>
     public IStickmanArena? Arena
     {
@@ -223,7 +216,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     /// <summary>Something tagged floor or item lies within reach of the hip.</summary>
     public bool IsOnPlatform => rootSkeletonTransform.IsAlive()
-        && OverlapHasTag(rootSkeletonTransform!.Position, radiusForOverlapSphereToGetUp, FloorTag, FoodTag);
+        && OverlapHasTag(rootSkeletonTransform!.Position, radiusForOverlapSphereToGetUp, GameData.FloorTag, GameData.FoodTag);
 
     public float ReanimationDistance => reanimationDistance * (IsBigSize ? SizeMultCount * 1.75f : 1f);
 
@@ -238,7 +231,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             while (bones.Count > 0)
             {
-                int i = Scene.Random.Range(0, bones.Count);
+                int i = Scene.CosmeticRandom.Range(0, bones.Count);
                 if (bones[i].IsAlive())
                 {
                     return bones[i].Position;
@@ -253,23 +246,23 @@ public sealed partial class Humanoid : Component, IStickman
 
     public SceneObject? HomeBase => Arena?.HomeBase(isFriend);
 
-    public string EnemyTag => isFriend ? OpponentTag : PlayerTag;
+    public string EnemyTag => isFriend ? GameData.OpponentTag : GameData.PlayerStickmanTag;
 
-    public string MyBaseTag => isFriend ? PlayerBaseTag : OpponentBaseTag;
+    public string MyBaseTag => isFriend ? GameData.PlayerBaseTag : GameData.OpponentBaseTag;
 
-    public string MyTag => isFriend ? PlayerTag : OpponentTag;
+    public string MyTag => isFriend ? GameData.PlayerStickmanTag : GameData.OpponentTag;
 
     public float DistanceTo(Humanoid other) => Vector3.Distance(RootSkeletonPosition, other.RootSkeletonPosition);
 
     public float DistanceToObjectPosition(SceneObject node) => Vector3.DistanceSquared(RootSkeletonPosition, node.Position);
 
-    public int RandomFightIndex => Scene.Random.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
-    public int RandomFightWeaponIndex => Scene.Random.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
-    public int RandomSadAnimIndex => Scene.Random.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
-    public int RandomHappyAnimIndex => Scene.Random.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
+    public int RandomFightIndex => Scene.RulesRandom.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
+    public int RandomFightWeaponIndex => Scene.RulesRandom.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
+    public int RandomSadAnimIndex => Scene.CosmeticRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
+    public int RandomHappyAnimIndex => Scene.CosmeticRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
 
-    private List<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
-    private List<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
+    private IReadOnlyList<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
+    private IReadOnlyList<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
     private bool IsPlaying => Arena?.IsPlaying ?? false;
     private bool IsBossLevel => Arena?.IsBossLevel ?? false;
     private bool HasLevelFood => Arena?.FoodNode != null;
@@ -326,6 +319,36 @@ public sealed partial class Humanoid : Component, IStickman
             }
         }
         StartDecisionLoop();
+        TraceStickman("stickman_spawned").With("boss", isBoss).With("clone", isClone).With("at", Object.Position).Emit();
+    }
+
+    /// <summary>Starts a trace event about this stickman: its trace number and its side.</summary>
+    private TraceEvent TraceStickman(string name)
+    {
+        EventTrace trace = Scene.Trace;
+        return trace.Begin(name).With("id", trace.Id(this)).With("side", isFriend ? "player" : "opponent");
+    }
+
+    /// <summary>
+    /// A copy of a live stickman (the clone power-up) is a stickman of its own: it sets itself up and joins its
+    /// side when it wakes, is nobody's doctor or patient, and carries no item (there is one item per level).
+    /// Its numbers, side, looks and state are the original's at the moment of the copy.
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        initialised = false;
+        isAiActive = false;
+        WhoIsReanimating = null;
+        reanimatingTarget = null;
+        IsOnReanimation = false;
+        hittedOnByRagdollBy.Clear();
+        currentEmoji = null;
+        foreach (Food item in Object.GetComponentsInChildren<Food>(includeInactive: true))
+        {
+            Scene.Destroy(item.Object);
+        }
+        AttachedFood = null;
+        hasFood = false;
     }
 
     private void CollectBones()
@@ -379,26 +402,11 @@ public sealed partial class Humanoid : Component, IStickman
         {
             return;
         }
-        List<Humanoid> own = OwnList;
-        if (!own.Contains(this))
-        {
-            own.Add(this);
-            a.SidesChanged();
-        }
-        SceneObject? parent = a.StickmanParent(isFriend);
-        if (parent != null && Object.Parent != parent)
-        {
-            Object.SetParent(parent, keepWorld: true);
-        }
+        a.Sides.Join(this);
+        ParentUnderSide();
     }
 
-    private void RemoveFromOwnList()
-    {
-        if (Arena != null && OwnList.Remove(this))
-        {
-            Arena.SidesChanged();
-        }
-    }
+    private void RemoveFromOwnList() => Arena?.Sides.Leave(this);
 
     private void ParentUnderSide()
     {
@@ -411,20 +419,9 @@ public sealed partial class Humanoid : Component, IStickman
 
     // ---- Per frame ----
 
-    private SceneObject? pendingFoodContact;
-
     protected override void Update()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (pendingFoodContact != null)
-        {
-            SceneObject food = pendingFoodContact;
-            pendingFoodContact = null;
-            if (State == HumanoidState.RunningForFood && IsAlive && !IsHurricane && food.IsAlive())
-            {
-                TryPickUpFood(food);
-            }
-        }
         if (IsAlive)
         {
             if (IsReadyToFight)
@@ -492,9 +489,14 @@ public sealed partial class Humanoid : Component, IStickman
 
     // ---- Contacts ----
 
-    protected override void OnTriggerEnter(ICollider other) => CheckTrigger(other.Object);
+    // A trigger takes the stickman to its seat, scores a delivery or kills it: changes that wait for the step's end.
+    protected override void OnTriggerEnter(ICollider other) => DeferTrigger(other.Object);
 
-    protected override void OnTriggerStay(ICollider other) => CheckTriggerStay(other.Object);
+    protected override void OnTriggerStay(ICollider other) =>
+        Scene.Deferred.Defer(this, other.Object, static (h, o) => h.CheckTriggerStay(o));
+
+    /// <summary>A trigger met inside the physics step (by the stickman or a limb), handled once the step is over.</summary>
+    public void DeferTrigger(SceneObject other) => Scene.Deferred.Defer(this, other, static (h, o) => h.CheckTrigger(o));
 
     protected override void OnContactEnter(Contact contact) => CheckCollision(contact.OtherObject, null);
 
@@ -503,8 +505,12 @@ public sealed partial class Humanoid : Component, IStickman
     /// <summary>A trigger met by the stickman's own collider or one of its limbs.</summary>
     public void CheckTrigger(SceneObject other)
     {
+        if (!other.IsAlive())
+        {
+            return;
+        }
         IStickmanArena? a = Arena;
-        if (other.Tag == SeatTag && State == HumanoidState.RunToSlingshot)
+        if (other.Tag == GameData.SlingshotShootPosTag && State == HumanoidState.RunToSlingshot)
         {
             if (a != null && (a.IsPlaying || a.IsStartScreen))
             {
@@ -519,7 +525,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             CheckIfReadyToThrowFood();
         }
-        else if (other.Tag == DeathTriggerTag)
+        else if (other.Tag == GameData.DeathTriggerTag)
         {
             if (IsAlive && !isBoss)
             {
@@ -530,7 +536,7 @@ public sealed partial class Humanoid : Component, IStickman
                 }
             }
         }
-        else if (other.Tag == TrapTriggerTag)
+        else if (other.Tag == GameData.TrapTriggerTag)
         {
             other.GetComponent<IStickmanTrapTrigger>()?.ActivateTrapsBy(this);
         }
@@ -538,7 +544,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     public void CheckTriggerStay(SceneObject other)
     {
-        if (other.Tag == MyBaseTag && IsPlaying && hasFood && FoodCarrier == this)
+        if (other.IsAlive() && other.Tag == MyBaseTag && IsPlaying && hasFood && FoodCarrier == this)
         {
             CheckIfReadyToThrowFood();
         }
@@ -562,16 +568,16 @@ public sealed partial class Humanoid : Component, IStickman
             return;
         }
         string tag = other.Tag;
-        if (tag == FloorTag)
+        if (tag == GameData.FloorTag)
         {
             OnFloorContact();
             return;
         }
-        if (tag == FoodTag && !OnFoodContactEnter(other))
+        if (tag == GameData.FoodTag && !OnFoodContactEnter(other))
         {
             return;
         }
-        if (tag == EnemyTag || tag == HeadTag)
+        if (tag == EnemyTag || tag == GameData.HeadTag)
         {
             OnBodyContact(other);
         }
@@ -579,10 +585,16 @@ public sealed partial class Humanoid : Component, IStickman
 
     public void CheckCollisionStay(SceneObject other)
     {
-        if (State == HumanoidState.RunningForFood && other.Tag == FoodTag && IsAlive && !IsHurricane)
+        if (State == HumanoidState.RunningForFood && other.Tag == GameData.FoodTag && IsAlive && !IsHurricane)
         {
-            // Taken up in the next frame: a contact callback must not re-parent bodies of the contact.
-            pendingFoodContact = other;
+            // Taken up after the step: a contact callback must not re-parent bodies of the contact.
+            Scene.Deferred.Defer(this, other, static (h, food) =>
+            {
+                if (h.State == HumanoidState.RunningForFood && h.IsAlive && !h.IsHurricane && food.IsAlive())
+                {
+                    h.TryPickUpFood(food);
+                }
+            });
         }
     }
 
@@ -596,10 +608,10 @@ public sealed partial class Humanoid : Component, IStickman
             UnattachFood();
         }
         DeathParticle();
-        RemoveFromOwnList();
         isFriend = !isFriend;
         Object.Tag = MyTag;
-        RegisterInOwnList();
+        Arena?.Sides.ChangeSide(this);
+        ParentUnderSide();
         SideChanged?.Invoke();
         DressForSide();
         SetColorGray(0f);
@@ -610,11 +622,7 @@ public sealed partial class Humanoid : Component, IStickman
 
     protected override void OnDestroy()
     {
-        IStickmanArena? a = arena;
-        if (a != null && (a.Friends.Remove(this) | a.Opponents.Remove(this) | a.Dead.Remove(this)))
-        {
-            a.SidesChanged();
-        }
+        arena?.Sides.Remove(this);
     }
 
     // ---- What the level flow asks of a stickman ----

@@ -10,11 +10,14 @@ namespace Slingbrawl.Game;
 /// </summary>
 public interface IStickmanArena
 {
-    List<Humanoid> Friends { get; }
-    List<Humanoid> Opponents { get; }
+    /// <summary>The one writer of side membership; the lists below are views of it.</summary>
+    SideLists Sides { get; }
+
+    SideView<Humanoid> Friends { get; }
+    SideView<Humanoid> Opponents { get; }
 
     /// <summary>Dead stickmen of both sides, in the order they died.</summary>
-    List<Humanoid> Dead { get; }
+    SideView<Humanoid> Dead { get; }
 
     IReadOnlyList<IStickmanPowerUp> PowerUps { get; }
 
@@ -60,8 +63,8 @@ public interface IStickmanArena
     /// <summary>The start screen shows: stickmen may take their seats before the match starts.</summary>
     bool IsStartScreen { get; }
 
-    /// <summary>The level's result so far: 0 none, 1 player, 2 opponent.</summary>
-    int WhoWin { get; }
+    /// <summary>The level's result so far.</summary>
+    WhoWin WhoWin { get; }
 
     int LevelNumber { get; }
 
@@ -78,11 +81,6 @@ public interface IStickmanArena
     /// <summary>Throws the coins an opponent's death is worth; a level without money does nothing.</summary>
     void SpawnMoneyEnemyDead(Vector3 at);
 
-    /// <summary>Haptic pulse by strength: 0 light, 1 medium, 2 heavy.</summary>
-    void Haptic(int strength);
-
-    /// <summary>A stickman joined or left a side list or the dead: an arena that mirrors the lists copies them.</summary>
-    void SidesChanged()
-    {
-    }
+    /// <summary>A haptic pulse for a stickman moment.</summary>
+    void Haptic(HapticPattern pattern);
 }

@@ -6,8 +6,7 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// The level as its stickmen see it, on the level's root beside <see cref="LevelData"/>: the side lists, the
 /// contested item, the slingshots, the bases and the match state, read from the level, the state hub and the
-/// level flow. The side lists are the stickmen's own; every change is copied into the level's lists, which the
-/// spawners and the level flow read.
+/// level flow. The side lists are the level's own (<see cref="LevelData.Sides"/>), seen as stickmen.
 /// </summary>
 public sealed class LevelArena : Component, IStickmanArena
 {
@@ -16,13 +15,72 @@ public sealed class LevelArena : Component, IStickmanArena
     private readonly StickmanStats stats = new();
     private LevelData? level;
     private Func<float>? upwardBoost;
+    private SideViews? views;
 
-    public List<Humanoid> Friends { get; } = [];
-    public List<Humanoid> Opponents { get; } = [];
-    public List<Humanoid> Dead { get; } = [];
+    /// <summary>The level's side lists (a root without a level, which a built level never is, keeps its own).</summary>
+    public SideLists Sides => Lists.Sides;
+    public SideView<Humanoid> Friends => Lists.Friends;
+    public SideView<Humanoid> Opponents => Lists.Opponents;
+    public SideView<Humanoid> Dead => Lists.Dead;
 
-    /// <summary>The level has no power-ups to run for yet.</summary>
-    public IReadOnlyList<IStickmanPowerUp> PowerUps => NoPowerUps;
+    private SideViews Lists => views ??= new SideViews(Level?.Sides ?? new SideLists());
+
+    /// <summary>
+    /// What is wrong with the sides, or null: the lists' own check, the level's and the arena's views agreeing, and
+    /// every stickman of the level on the list its state says (living on its side, dead off it). A debug check.
+    /// </summary>
+    public string? CheckSides()
+    {
+        string? problem = Sides.Check();
+        if (problem != null)
+        {
+            return problem;
+        }
+        if (Level is { } l && !(Same(l.Friends, Friends) && Same(l.Opponents, Opponents) && Same(l.Dead, Dead)))
+        {
+            return "the level's and the arena's side lists differ";
+        }
+        foreach (Humanoid h in Object.GetComponentsInChildren<Humanoid>(includeInactive: true))
+        {
+            if (!h.IsSetUp || h.Object.IsPendingDestroy || h.Object.IsDestroyed)
+            {
+                continue;
+            }
+            bool onSide = (h.isFriend ? Friends : Opponents).Contains(h);
+            if (h.State == HumanoidState.Dead && onSide)
+            {
+                return $"{h.Object.Name} is dead but still on its side";
+            }
+            if (h.IsAlive && h.State != HumanoidState.Dead && !onSide)
+            {
+                return $"{h.Object.Name} is alive ({h.State}) but not on its side";
+            }
+            if (h.IsAlive && Dead.Contains(h))
+            {
+                return $"{h.Object.Name} is alive but among the dead";
+            }
+        }
+        return null;
+    }
+
+    private static bool Same(IReadOnlyList<IStickman> level, SideView<Humanoid> arena)
+    {
+        if (level.Count != arena.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < level.Count; i++)
+        {
+            if (!ReferenceEquals(level[i], arena.Source[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The power-ups lying in the arena, from the power-up manager's hook.</summary>
+    public IReadOnlyList<IStickmanPowerUp> PowerUps => Data?.PowerUpManager.PowerUps ?? NoPowerUps;
 
     /// <summary>Puts the arena on a built level's root.</summary>
     public static void AttachTo(LevelBuildContext context)
@@ -104,7 +162,7 @@ public sealed class LevelArena : Component, IStickmanArena
 
     public bool IsStartScreen => Data is { IsOnStartScreen: true };
 
-    public int WhoWin => (int)(Data?.WhoWin ?? Game.WhoWin.None);
+    public WhoWin WhoWin => Data?.WhoWin ?? WhoWin.None;
 
     public int LevelNumber => Data?.Level ?? 1;
 
@@ -146,34 +204,18 @@ public sealed class LevelArena : Component, IStickmanArena
         }
     }
 
-    /// <summary>The level pays no coins for kills until money exists.</summary>
-    public void SpawnMoneyEnemyDead(Vector3 at)
+    /// <summary>Coins for a kill, through the money manager's hook (nothing until money exists).</summary>
+    public void SpawnMoneyEnemyDead(Vector3 at) => Data?.MoneyManager.SpawnMoneyEnemyDead(at);
+
+    public void Haptic(HapticPattern pattern)
     {
     }
 
-    public void Haptic(int strength)
+    private sealed class SideViews(SideLists sides)
     {
-    }
-
-    /// <summary>Copies the side lists into the level's, so the level flow and the spawners see the same stickmen.</summary>
-    public void SidesChanged()
-    {
-        LevelData? l = Level;
-        if (l == null)
-        {
-            return;
-        }
-        Copy(Friends, l.Friends);
-        Copy(Opponents, l.Opponents);
-        Copy(Dead, l.Dead);
-    }
-
-    private static void Copy(List<Humanoid> from, List<IStickman> to)
-    {
-        to.Clear();
-        for (int i = 0; i < from.Count; i++)
-        {
-            to.Add(from[i]);
-        }
+        public SideLists Sides { get; } = sides;
+        public SideView<Humanoid> Friends { get; } = new(sides.Friends);
+        public SideView<Humanoid> Opponents { get; } = new(sides.Opponents);
+        public SideView<Humanoid> Dead { get; } = new(sides.Dead);
     }
 }

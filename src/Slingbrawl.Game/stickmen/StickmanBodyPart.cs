@@ -21,7 +21,7 @@ public sealed class StickmanBodyPart : Component
     {
         if (humaniodComponent != null && humaniodComponent.IsActiveAndEnabled)
         {
-            humaniodComponent.CheckTrigger(other.Object);
+            humaniodComponent.DeferTrigger(other.Object);
         }
     }
 }

@@ -37,7 +37,7 @@ public static class StickmanTemplates
     {
         var root = new SceneObject(isFriend ? "PlayerStickman" : "OpponentStickman")
         {
-            Tag = isFriend ? Humanoid.PlayerTag : Humanoid.OpponentTag,
+            Tag = isFriend ? GameData.PlayerStickmanTag : GameData.OpponentTag,
             Layer = StickmanLayers.Stickman,
         };
         StickFigureRig rig = StickFigureRig.Create(root, new Material("Stickman", isFriend ? PlayerColor : OpponentColor));
@@ -63,7 +63,7 @@ public static class StickmanTemplates
         };
         Ragdoll ragdoll = StickmanRagdoll.Build(physics, root, bones, kinematic: true);
         ragdoll.SetLayer(StickmanLayers.Ragdoll);
-        rig.Head.Tag = Humanoid.HeadTag;
+        rig.Head.Tag = GameData.HeadTag;
 
         if (controller != null)
         {

@@ -19,6 +19,9 @@ public sealed class GameUI : Component
     public UI_BossFight BossFightUI = null!;
     public UI_Ads adsUI = null!;
     public UI_Settings settingsUI = null!;
+
+    /// <summary>The publisher's rate-the-game popup, over every other panel.</summary>
+    public RateAppPanel rateAppUI = null!;
     public ItemCollectedNotificationUI ItemCollectedNotificationUI = null!;
     public UI_StartScreen startScreen = null!;
 
@@ -57,6 +60,7 @@ public sealed class GameUI : Component
         gamePlayTapCheckerButton.Rect.Stretch();
 
         HintCamera = Layer(Object, "Hint");
+        UIPanel.Mark(HintCamera);
         Image hand = Icon(HintCamera, "HintHand", UIIcon.Hand, V(0.5f, 0f), V(40f, 560f), 170f, Color.White);
         HintAnimator = hand.Object.AddComponent<HintAnimator>();
         Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 230f), V(760f, 110f), PillDark);
@@ -77,6 +81,7 @@ public sealed class GameUI : Component
         levelPassedUI = UI_LevelPassed.Build(Object);
         levelFailedUI = UI_LevelFailed.Build(Object);
         settingsUI = UI_Settings.Build(Object);
+        rateAppUI = RateAppPanel.Build(Object);
 
         startScreen.startButton.OnClick += () => Press(StartButtonPressed, () =>
         {
@@ -319,15 +324,9 @@ public sealed class GameUI : Component
         {
             return;
         }
-        if (settingsUI.IsOpen)
-        {
-            settingsUI.EnableTab(false);
-        }
-        else if (adsUI.IsOpen)
-        {
-            adsUI.ShowAd();
-        }
-        else if (GameData.Instance is { IsPlaying: true } && settingsUI.Object.ActiveInHierarchy)
+        // Back closes the top panel; with none open it opens the settings wherever the gear shows. Play never
+        // sees the key: an aim in progress ends when the settings open, as with any panel.
+        if (!ModalPanels.For(Scene).BackTop() && settingsUI.IsGearShowing)
         {
             settingsUI.EnableTab(true);
         }

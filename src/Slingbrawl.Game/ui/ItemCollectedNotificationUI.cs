@@ -31,6 +31,7 @@ public sealed class ItemCollectedNotificationUI : Component
     private static (SceneObject, Text, SceneObject, SceneObject) Toast(SceneObject root, string name, Color color, string who)
     {
         Image pill = Pill(root, name, V(0.5f, 1f), V(0f, -540f), V(640f, 120f), color);
+        UIPanel.Mark(pill.Object, nameof(ItemCollectedNotificationUI) + "." + name);
         Text amount = Arcade(pill.Object, "Amount", "1", V(0.5f, 0.5f), V(-40f, 0f), V(120f, 110f), 76f);
         Arcade(pill.Object, "Who", who, V(0f, 0.5f), V(120f, 0f), V(220f, 100f), 56f);
         SceneObject one = Arcade(pill.Object, "ItemWord", UIText.Get("item_word"), V(1f, 0.5f), V(-150f, 0f), V(240f, 100f), 56f).Object;

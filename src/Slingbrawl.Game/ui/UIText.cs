@@ -33,6 +33,10 @@ public static class UIText
         ["how_to_key"] = "Drag down on the arena to pull your slingshot, aim the landing mark, let go to launch!",
         ["goal_key"] = "Carry the item into your blue base to score.",
         ["hint_key"] = "PULL DOWN AND RELEASE",
+        ["rate_title_key"] = "ENJOYING THE GAME?",
+        ["rate_text_key"] = "Tell others with a rating",
+        ["rate_key"] = "RATE",
+        ["later_key"] = "LATER",
         ["item_word"] = "ITEM",
         ["items_word"] = "ITEMS",
     };

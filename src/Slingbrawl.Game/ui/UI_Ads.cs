@@ -29,9 +29,6 @@ public sealed class UI_Ads : Component
     public bool isPlayerSource;
     public Button continueButton = null!;
 
-    /// <summary>Hands control back to the touch input and resets the player's slingshot (set by the match).</summary>
-    public Action? ResetAiming;
-
     /// <summary>Shows an interstitial advert (set by the advert manager).</summary>
     public Action? ShowInterstitial;
 
@@ -42,6 +39,7 @@ public sealed class UI_Ads : Component
         SceneObject root = Layer(parent, "UI_Ads");
         UI_Ads ui = root.AddComponent<UI_Ads>();
         ui.tab = Layer(root, "AdsTab");
+        UIPanel.Mark(ui.tab, nameof(UI_Ads));
         Backdrop(ui.tab);
         ui.panel = Card(ui.tab, "AdsPanel", V(0.5f, 0.5f), V(0f, 40f), V(860f, 900f)).Object;
         SceneObject opponent = Icon(ui.panel, "SadFace", UIIcon.Skull, V(0.5f, 1f), V(0f, -190f), 220f, ColorThemes.OpponentRed).Object;
@@ -56,6 +54,11 @@ public sealed class UI_Ads : Component
         ui.collectedCounter = Label(ui.panel, "CollectedCounter", "", V(0.5f, 0.5f), V(0f, -180f), V(600f, 70f), 44f, UITheme.TextDark);
         ui.continueButton = BigButton(ui.panel, "AdsContinueButton", UIText.Get("continue_key"), V(0.5f, 0f), V(0f, 140f), V(600f, 180f), Play, UIIcon.Play);
         ui.continueButton.OnClick += ui.ShowAd;
+        // A modal panel: opening it hands the pointer back to the touch input, which drops an aim in progress
+        // (the pouch goes back, the stickman stays seated, lifting the finger launches nothing).
+        ModalPanel modal = ui.tab.AddComponent<ModalPanel>();
+        modal.Back = ui.ShowAd;
+        modal.DismissButton = ui.continueButton;
         ui.tab.SetActive(false);
         return ui;
     }
@@ -68,7 +71,6 @@ public sealed class UI_Ads : Component
 
     private void Show(bool player)
     {
-        ResetAiming?.Invoke();
         isPlayerSource = player;
         characters[1].SetActive(player);
         characters[0].SetActive(!player);

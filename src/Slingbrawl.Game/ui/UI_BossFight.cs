@@ -19,6 +19,7 @@ public sealed class UI_BossFight : Component
         SceneObject root = Layer(parent, "UI_BossFight");
         UI_BossFight ui = root.AddComponent<UI_BossFight>();
         ui.tab = Layer(root, "BossTab");
+        UIPanel.Mark(ui.tab, nameof(UI_BossFight));
         Image pill = Pill(ui.tab, "BossLevel", V(0.5f, 1f), V(0f, -110f), V(520f, 104f), Color.FromHex("#B0283ACC"));
         ui.levelText = Arcade(pill.Object, "LevelText", "LEVEL 1", V(0.5f, 0.5f), V(0f, 0f), V(500f, 100f), 56f);
         Arcade(ui.tab, "BossFightTitle", UIText.Get("boss_fight_key"), V(0.5f, 1f), V(0f, -225f), V(800f, 110f), 84f);

@@ -16,6 +16,7 @@ public sealed class UI_Level : Component
         UI_Level ui = root.AddComponent<UI_Level>();
         Image pill = Pill(root, "LevelTab", V(0.5f, 1f), V(0f, -110f), V(400f, 104f), PillDark);
         ui.tab = pill.Object;
+        UIPanel.Mark(ui.tab, nameof(UI_Level));
         ui.levelText = Arcade(pill.Object, "LevelText", "LEVEL 1", V(0.5f, 0.5f), V(0f, 0f), V(380f, 100f), 60f);
         return ui;
     }

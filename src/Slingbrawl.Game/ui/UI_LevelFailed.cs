@@ -29,6 +29,7 @@ public sealed class UI_LevelFailed : Component
         UI_LevelFailed ui = root.AddComponent<UI_LevelFailed>();
 
         ui.tab = Layer(root, "FailedTab");
+        UIPanel.Mark(ui.tab, nameof(UI_LevelFailed));
         Backdrop(ui.tab);
         Image card = Card(ui.tab, "FailedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
         Header(card.Object);
@@ -38,6 +39,7 @@ public sealed class UI_LevelFailed : Component
         ui.restartButton = BigButton(card.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 150f), UITheme.Primary, UIIcon.Restart);
 
         ui.tabNoMeta = Layer(root, "FailedTabNoMeta");
+        UIPanel.Mark(ui.tabNoMeta, nameof(UI_LevelFailed) + ".NoMeta");
         Backdrop(ui.tabNoMeta);
         Image card2 = Card(ui.tabNoMeta, "FailedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
         Header(card2.Object);
@@ -45,6 +47,15 @@ public sealed class UI_LevelFailed : Component
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
+        if (root.Scene is { } scene)
+        {
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_LevelFailed),
+                IsShowing = () => ui.tab.ActiveInHierarchy || ui.tabNoMeta.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.PressFirst(ui.restartButtonNoMeta, ui.restartButton),
+            });
+        }
         return ui;
     }
 

@@ -33,6 +33,7 @@ public sealed class UI_LevelPassed : Component
         UI_LevelPassed ui = root.AddComponent<UI_LevelPassed>();
 
         ui.tab = Layer(root, "PassedTab");
+        UIPanel.Mark(ui.tab, nameof(UI_LevelPassed));
         Backdrop(ui.tab);
         Image card = Card(ui.tab, "PassedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
         Header(card.Object);
@@ -44,6 +45,7 @@ public sealed class UI_LevelPassed : Component
         ui.noThanksButton = BigButton(card.Object, "NoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 130f), UITheme.Disabled, UIIcon.None);
 
         ui.tabNoMeta = Layer(root, "PassedTabNoMeta");
+        UIPanel.Mark(ui.tabNoMeta, nameof(UI_LevelPassed) + ".NoMeta");
         Backdrop(ui.tabNoMeta);
         Image card2 = Card(ui.tabNoMeta, "PassedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
         Header(card2.Object);
@@ -51,6 +53,16 @@ public sealed class UI_LevelPassed : Component
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
+        if (root.Scene is { } scene)
+        {
+            // The bot declines the money offer and goes on.
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_LevelPassed),
+                IsShowing = () => ui.tab.ActiveInHierarchy || ui.tabNoMeta.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.PressFirst(ui.nextLevelButtonNoMeta, ui.nextLevelButton, ui.noThanksButton),
+            });
+        }
         return ui;
     }
 

@@ -18,6 +18,7 @@ public sealed class UI_NeedFood : Component
         UI_NeedFood ui = root.AddComponent<UI_NeedFood>();
         Image pill = Pill(root, "NeedFoodTab", V(0.5f, 1f), V(0f, -430f), V(520f, 78f), Color.FromHex("#FFFFFFE6"));
         ui.tab = pill.Object;
+        UIPanel.Mark(ui.tab, nameof(UI_NeedFood));
         ui.foodText = Label(pill.Object, "FoodText", "", V(0.5f, 0.5f), V(0f, 0f), V(500f, 72f), 44f, UITheme.TextDark);
         return ui;
     }

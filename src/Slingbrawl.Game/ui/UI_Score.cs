@@ -26,6 +26,7 @@ public sealed class UI_Score : Component
         Image tab = Card(root, "ScoreTab", V(0.5f, 1f), V(0f, -275f), V(640f, 190f));
         tab.RaycastTarget = false;
         ui.tab = tab.Object;
+        UIPanel.Mark(ui.tab, nameof(UI_Score));
         ui.leftFlag = Pill(tab.Object, "LeftFlag", V(0f, 0.5f), V(130f, 20f), V(220f, 110f), ColorThemes.PlayerBlue);
         ui.rightFlag = Pill(tab.Object, "RightFlag", V(1f, 0.5f), V(-130f, 20f), V(220f, 110f), ColorThemes.OpponentRed);
         ui.playerScore = Arcade(ui.leftFlag.Object, "PlayerScore", "0", V(0.5f, 0.5f), V(0f, 0f), V(200f, 110f), 88f);

@@ -52,6 +52,7 @@ public sealed class UI_Settings : Component
         ui.settingsButton.OnClick += () => ui.EnableTab(true);
 
         ui.tab = Layer(root, "SettingsTab");
+        UIPanel.Mark(ui.tab, nameof(UI_Settings));
         Backdrop(ui.tab);
         ui.settingBackground = Card(ui.tab, "SettingsPanel", V(0.5f, 0.5f), V(0f, 20f), ui.backgroundOriginSize);
         ui.panel = ui.settingBackground.Object;
@@ -67,6 +68,9 @@ public sealed class UI_Settings : Component
         Button consent = BigButton(ui.gdprPanel, "ConsentButton", UIText.Get("consent_key"), V(0.5f, 0.5f), V(0f, 0f), V(700f, 110f), UITheme.Disabled, UIIcon.None);
         consent.Object.FindDescendant("Label")!.GetComponent<Text>()!.FontSize = 38f;
         consent.OnClick += ui.GDPR;
+        ModalPanel modal = ui.tab.AddComponent<ModalPanel>();
+        modal.Back = () => ui.EnableTab(false);
+        modal.DismissButton = ui.closeButton;
         ui.tab.SetActive(false);
         return ui;
     }
@@ -79,6 +83,9 @@ public sealed class UI_Settings : Component
     }
 
     public bool IsOpen => tab.ActiveSelf;
+
+    /// <summary>The gear is on screen, so the settings may open.</summary>
+    public bool IsGearShowing => Object.ActiveInHierarchy && settingsButton.Object.ActiveInHierarchy;
 
     protected override void Start()
     {

@@ -41,19 +41,39 @@ public sealed class CrowdScenario
         }
     }
 
-    public static CrowdScenario Create(ulong seed, string contentDir, string dataDir)
+    /// <summary>The crowd: the benchmark catalogue above, drawn or headless.</summary>
+    public static CrowdScenario Create(ulong seed, string contentDir, string dataDir, bool headless = false) =>
+        Start(seed, contentDir, dataDir, "bench-crowd", headless,
+            ["--config", "levels_config=" + Catalogue, "--config", "enable_map=0", "--config", "keys_chest_mechanics=0"]);
+
+    /// <summary>A normal game: the bundled catalogue from level 1, headless and autoplayed, as `--headless --autoplay` plays it.</summary>
+    public static CrowdScenario CreateNormal(ulong seed, string contentDir, string dataDir) =>
+        Start(seed, contentDir, dataDir, "bench-normal", headless: true, []);
+
+    private static CrowdScenario Start(ulong seed, string contentDir, string dataDir, string folder, bool headless, string[] extra)
     {
-        string dir = Path.Combine(dataDir, "bench-crowd");
+        string dir = Path.Combine(dataDir, folder);
         if (Directory.Exists(dir))
         {
             Directory.Delete(dir, recursive: true);
         }
         Directory.CreateDirectory(dir);
-        CommandLine cl = CommandLine.Parse(["--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--config", "levels_config=" + Catalogue, "--config", "enable_map=0", "--config", "keys_chest_mechanics=0"]);
+        string[] args = ["--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra];
+        CommandLine cl = CommandLine.Parse(headless ? ["--headless", .. args] : args);
         var scene = new Scene(seed);
         Program.StartGame(scene, cl, contentDir, dir);
         return new CrowdScenario(scene, dir);
+    }
+
+    /// <summary>Steps fixed 1/60 s frames.</summary>
+    public void Advance(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Scene.Input.PollSource(Scene);
+            Scene.Step(1f / 60f);
+            Scene.Input.ClearKeys();
+        }
     }
 
     /// <summary>Steps fixed 1/60 s frames until the arena holds the target crowd or the game time runs out.</summary>

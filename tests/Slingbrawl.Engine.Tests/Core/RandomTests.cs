@@ -46,4 +46,29 @@ public class RandomTests
         Assert.Equal(sa, sb);
         Assert.NotEqual(sa, sc);
     }
+
+    [Fact]
+    public void A_scenes_three_streams_are_apart_and_each_restarts_the_same_for_the_same_part()
+    {
+        static int[] Draws(GameRandom r) => [.. Enumerable.Range(0, 20).Select(_ => r.Range(0, 1_000_000))];
+        var scene = new Scene(seed: 5);
+        var other = new Scene(seed: 5);
+        int[] cosmetic = Draws(scene.CosmeticRandom), bot = Draws(scene.BotRandom), rules = Draws(scene.RulesRandom);
+        Assert.NotEqual(rules, cosmetic);
+        Assert.NotEqual(rules, bot);
+        Assert.NotEqual(cosmetic, bot);
+
+        // Drawing from one stream moves no other: a scene that drew only rules got the same rules.
+        Assert.Equal(rules, Draws(other.RulesRandom));
+
+        scene.RestartStreams(3);
+        int[] part3 = Draws(scene.RulesRandom);
+        Draws(scene.CosmeticRandom);
+        scene.RestartStreams(4);
+        Assert.NotEqual(part3, Draws(scene.RulesRandom));
+        scene.RestartStreams(3);
+        Assert.Equal(part3, Draws(scene.RulesRandom));
+        other.RestartStreams(3);
+        Assert.Equal(part3, Draws(other.RulesRandom));
+    }
 }

@@ -18,7 +18,7 @@ public class DeterminismTests
         zone.AddComponent(new LogTo(log));
         for (int i = 0; i < 6; i++)
         {
-            Rigidbody box = PhysicsFixture.Box(scene, new Vector3(scene.Random.Range(-2f, 2f), 0.5f + i, scene.Random.Range(-1f, 1f)), 0.8f, name: "Box" + i);
+            Rigidbody box = PhysicsFixture.Box(scene, new Vector3(scene.RulesRandom.Range(-2f, 2f), 0.5f + i, scene.RulesRandom.Range(-1f, 1f)), 0.8f, name: "Box" + i);
             box.Object.AddComponent(new LogTo(log));
             watched.Add(box.Object);
         }
@@ -27,7 +27,7 @@ public class DeterminismTests
             SceneObject man = TestRig.Stickman(scene, "Man" + i, new Vector3(-6f + (i * 0.7f), 2f + i, 0f));
             Ragdoll ragdoll = man.GetComponent<Ragdoll>()!;
             ragdoll.SetKinematic(false);
-            ragdoll.SetVelocity(new Vector3(8f, 3f, scene.Random.Range(-1f, 1f)));
+            ragdoll.SetVelocity(new Vector3(8f, 3f, scene.RulesRandom.Range(-1f, 1f)));
             watched.AddRange(ragdoll.Bodies.Select(b => b.Object));
         }
         return (scene, watched, log);

@@ -31,6 +31,7 @@ public class CommandLineTests
     [InlineData("--config novalue", "--config wants KEY=VALUE")]
     [InlineData("--config =x", "--config wants KEY=VALUE")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--trace", "--trace needs a value")]
     public void Bad_arguments_name_the_option(string args, string expected)
     {
         CommandLine cl = CommandLine.Parse(args.Split(' '));

@@ -81,4 +81,20 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains(expected, err);
         Assert.Contains("known:", err);
     }
+
+    [Fact]
+    public void The_trace_file_gets_one_json_line_per_event_and_an_unwritable_one_exits_2()
+    {
+        string trace = Path.Combine(dataDir, "t.jsonl");
+        (int code, _, _) = Run(dataDir, ["--headless", "--seconds", "12", "--trace", trace]);
+        Assert.Equal(0, code);
+        string[] lines = File.ReadAllLines(trace);
+        Assert.Contains(lines, l => l.StartsWith("{\"event\":\"level_created\",", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("{\"event\":\"stickman_spawned\",", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Matches("^\\{\"event\":\"[a-z_]+\",\"frame\":[0-9]+,\"t\":[0-9.]+[,}]", l));
+
+        (code, _, string err) = Run(dataDir, ["--headless", "--frames", "5", "--trace", Path.Combine(dataDir, "no", "such", "t.jsonl")]);
+        Assert.Equal(2, code);
+        Assert.Contains("cannot write the trace file", err);
+    }
 }

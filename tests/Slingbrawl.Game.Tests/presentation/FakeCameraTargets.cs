@@ -16,7 +16,7 @@ internal sealed class FakeCameraTargets : IGameCameraTargets
     public Vector3? Boss { get; set; }
     public List<CameraFriend> Friends { get; } = [];
     public SceneObject? SeatedPlayerStickmanRoot { get; set; }
-    public int WhoWin { get; set; }
+    public WhoWin WhoWin { get; set; }
     public SceneObject? PlayerBase { get; set; }
     public SceneObject? OpponentBase { get; set; }
     public SceneObject? FirstItem { get; set; }

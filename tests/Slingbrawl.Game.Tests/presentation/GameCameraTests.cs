@@ -119,7 +119,7 @@ public class GameCameraTests
         scene.Add(opponentBase);
         targets.PlayerBase = playerBase;
         targets.OpponentBase = opponentBase;
-        targets.WhoWin = 2;
+        targets.WhoWin = WhoWin.Opponent;
         cam.StartVision();
         cam.StartFinalCamMovement();
         Assert.True(cam.isFinishCam);

@@ -35,7 +35,7 @@ internal sealed class FakeMatch : Component, ISlingshotMatch
     public bool TryFindScreenButton(string handler, out Vector2 canvasPosition) => Buttons.TryGetValue(handler, out canvasPosition);
 
     public void PlayAudioKey(string key, Vector3 position) => Calls.Add(key);
-    public void Haptic(AimHaptic pattern) => Calls.Add("haptic_" + pattern);
+    public void Haptic(HapticPattern pattern) => Calls.Add("haptic_" + pattern);
 }
 
 /// <summary>
@@ -58,7 +58,7 @@ internal sealed class SlingshotArena
 
     public SlingshotArena(bool withOpponent = false)
     {
-        var floor = new SceneObject("Floor") { Tag = "Floor", LocalPosition = new Vector3(0f, -0.5f, 0f), LocalScale = new Vector3(80f, 1f, 120f) };
+        var floor = new SceneObject("Floor") { Tag = GameData.FloorTag, LocalPosition = new Vector3(0f, -0.5f, 0f), LocalScale = new Vector3(80f, 1f, 120f) };
         floor.AddComponent(new BoxCollider { Size = Vector3.One });
         Scene.Add(floor);
         var game = new SceneObject("Game");

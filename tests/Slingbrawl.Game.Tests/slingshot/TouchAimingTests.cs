@@ -123,7 +123,7 @@ public sealed class TouchAimingTests
         };
         press();
         Assert.Equal("button_click", arena.Match.Calls[0]);
-        Assert.Equal("haptic_Medium", arena.Match.Calls[1]);
+        Assert.Equal("haptic_MediumImpact", arena.Match.Calls[1]);
         Assert.Equal(call, arena.Match.Calls[^1]);
         Assert.Equal(button != "start", arena.Match.Calls.Contains("interstitial"));
     }

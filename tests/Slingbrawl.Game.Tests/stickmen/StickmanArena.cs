@@ -11,9 +11,17 @@ namespace Slingbrawl.Game.Tests.Stickmen;
 /// </summary>
 internal sealed class StickmanArena : Component, IStickmanArena
 {
-    public List<Humanoid> Friends { get; } = [];
-    public List<Humanoid> Opponents { get; } = [];
-    public List<Humanoid> Dead { get; } = [];
+    public StickmanArena()
+    {
+        Friends = new(Sides.Friends);
+        Opponents = new(Sides.Opponents);
+        Dead = new(Sides.Dead);
+    }
+
+    public SideLists Sides { get; } = new();
+    public SideView<Humanoid> Friends { get; }
+    public SideView<Humanoid> Opponents { get; }
+    public SideView<Humanoid> Dead { get; }
     public List<IStickmanPowerUp> PowerUpList { get; } = [];
     public IReadOnlyList<IStickmanPowerUp> PowerUps => PowerUpList;
     public bool IsBossLevel { get; set; }
@@ -27,7 +35,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     /// <summary>Off while a test sets the scene up, so that no stickman sets off on its own.</summary>
     public bool IsPlaying { get; set; }
     public bool IsStartScreen { get; set; }
-    public int WhoWin { get; set; }
+    public WhoWin WhoWin { get; set; }
     public int LevelNumber { get; set; } = 3;
     public StickmanStats Stats { get; } = new();
     public List<bool> Deliveries { get; } = [];
@@ -89,7 +97,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public void LevelWin() => Wins++;
     public void AddDeadOpponent() => DeadOpponents++;
     public void SpawnMoneyEnemyDead(Vector3 at) => CoinDrops++;
-    public void Haptic(int strength) { }
+    public void Haptic(HapticPattern pattern) { }
 
     public Scene World => Scene;
 
@@ -99,14 +107,14 @@ internal sealed class StickmanArena : Component, IStickmanArena
         StickmanTemplates.Register(scene, withClips ? Clips.Value : null);
         var root = new SceneObject("Arena");
         var arena = root.AddComponent<StickmanArena>();
-        var floor = Node("Floor", root, new Vector3(0f, -0.5f, 0f), Humanoid.FloorTag);
+        var floor = Node("Floor", root, new Vector3(0f, -0.5f, 0f), GameData.FloorTag);
         floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
         arena.PlayersParent = Node("Players", root, Vector3.Zero);
         arena.OpponentsParent = Node("Opponents", root, Vector3.Zero);
-        arena.PlayerBase = Trigger("PlayerBase", root, new Vector3(0f, 0.5f, -20f), Humanoid.PlayerBaseTag, 4f);
-        arena.OpponentBase = Trigger("OpponentBase", root, new Vector3(0f, 0.5f, 20f), Humanoid.OpponentBaseTag, 4f);
-        arena.PlayerSeat = Trigger("PlayerSeat", root, new Vector3(0f, 0.5f, -26f), Humanoid.SeatTag, 1f);
-        arena.OpponentSeat = Trigger("OpponentSeat", root, new Vector3(0f, 0.5f, 26f), Humanoid.SeatTag, 1f);
+        arena.PlayerBase = Trigger("PlayerBase", root, new Vector3(0f, 0.5f, -20f), GameData.PlayerBaseTag, 4f);
+        arena.OpponentBase = Trigger("OpponentBase", root, new Vector3(0f, 0.5f, 20f), GameData.OpponentBaseTag, 4f);
+        arena.PlayerSeat = Trigger("PlayerSeat", root, new Vector3(0f, 0.5f, -26f), GameData.SlingshotShootPosTag, 1f);
+        arena.OpponentSeat = Trigger("OpponentSeat", root, new Vector3(0f, 0.5f, 26f), GameData.SlingshotShootPosTag, 1f);
         arena.FoodSpawner = Node("FoodSpawner", root, Vector3.Zero);
         scene.Add(root);
         NavigationSystem.For(scene).Bake(root);
@@ -141,7 +149,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
 
     public SceneObject SpawnFood(Vector3 at)
     {
-        var food = Node("Food", Object, at, Humanoid.FoodTag);
+        var food = Node("Food", Object, at, GameData.FoodTag);
         food.AddComponent(new Rigidbody { Mass = 1f });
         food.AddComponent(new SphereCollider { Radius = 0.5f });
         // Loose, the item is cut out of the surface as the game's item is; carried, it is not.
