@@ -136,6 +136,9 @@ public static class GameBootstrap
         ColorsManager colors = game.AddComponent<ColorsManager>();
         colors.LevelNumber = () => data.Level;
         colors.NewColors = () => data.Config.new_colors == 1;
+        // The first level is built from the bundled list before the level archive has loaded.
+        colors.LevelResources = () => data.LevelResources
+            ?? (scene.Assets.TryGetData(data.Config.new_colors == 1 ? AssetNames.BuiltInLevels : AssetNames.OldLevels, out ResourcesSO list) ? list : null);
         game.AddComponent<OutlineManager>();
 
         var audioObject = new SceneObject("AudioManager");

@@ -103,6 +103,21 @@ public sealed class LevelData : Component
         {
             SpawnBoss();
         }
+        PaintSides();
+    }
+
+    /// <summary>Bases and slingshot feet take the side home materials, exchanged when the side colours are switched.</summary>
+    public void PaintSides()
+    {
+        if (Scene.Instance<ColorsManager>() is not { } colors)
+        {
+            return;
+        }
+        bool switched = Scene.GetSystem<GameServices>() is { } services && services.Config.switch_colors_for_player_and_enemy == 1;
+        foreach (SidePaint paint in Object.GetComponentsInChildren<SidePaint>(includeInactive: true))
+        {
+            paint.Apply(colors, switched);
+        }
     }
 
     // ---- Sides ----
