@@ -51,6 +51,7 @@ public static class GameBootstrap
                 () => library!.Register(scene.Assets, registry),
                 () => RegisterOutfits(scene, options.ContentDirectory),
                 () => RegisterStickmen(scene, options.ContentDirectory),
+                () => RegisterBosses(scene, options.ContentDirectory),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
@@ -91,19 +92,40 @@ public static class GameBootstrap
         {
             return;
         }
-        StickmanTemplates.Register(scene, LoadClips(contentDirectory));
+        StickmanTemplates.Register(scene, LoadClips(scene, contentDirectory));
+    }
+
+    /// <summary>One boss template per boss type, their effects and the boss level's final text and fireworks.</summary>
+    private static void RegisterBosses(Scene scene, string contentDirectory)
+    {
+        BossEffects.Register(scene.Assets);
+        if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO _))
+        {
+            return;
+        }
+        if (BossTypes.Load(contentDirectory) is { } types)
+        {
+            BossTemplates.Register(scene, LoadClips(scene, contentDirectory), types);
+        }
     }
 
     /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
-    private static AnimationLibrary? LoadClips(string contentDirectory)
+    private static AnimationLibrary? LoadClips(Scene scene, string contentDirectory)
     {
+        const string asset = "AnimationClips";
+        if (scene.Assets.TryGetData(asset, out AnimationLibrary loaded))
+        {
+            return loaded;
+        }
         string dir = Path.Combine(contentDirectory, "animation");
         if (!Directory.Exists(dir))
         {
             Log.Warning($"No animation clips at {dir}; stickmen are not animated");
             return null;
         }
-        return AnimationLibrary.LoadDirectory(dir);
+        AnimationLibrary clips = AnimationLibrary.LoadDirectory(dir);
+        scene.Assets.RegisterData(asset, clips);
+        return clips;
     }
 
     /// <summary>The sounds of the audio key table, rendered by the synthesiser; without the table the game is silent.</summary>
@@ -167,6 +189,14 @@ public static class GameBootstrap
         scene.Add(game);
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
+        if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO bosses))
+        {
+            data.BossTemplates = bosses.TemplateReferences;
+        }
+        data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
+        data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
+        data.FinalTextTemplate = new SceneTemplate("BossFinalText", BossEffects.FinalTextPath);
+        data.FireworksTemplate = new SceneTemplate("BossFireworks", BossEffects.FireworksPath);
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<StoreManager>();
         game.AddComponent<GameCore>();

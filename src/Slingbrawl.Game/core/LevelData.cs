@@ -101,6 +101,10 @@ public sealed class LevelData : Component
         }
         if (IsBossLevel)
         {
+            // The boss is the whole opponent side: its base, spawner and slingshot are not in play.
+            OpponentHomeBasePoint?.SetActive(false);
+            OpponentSpawner?.Object.SetActive(false);
+            opponentSlingshotObject?.SetActive(false);
             SpawnBoss();
         }
         PaintSides();

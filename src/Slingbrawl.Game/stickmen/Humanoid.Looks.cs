@@ -112,6 +112,7 @@ public sealed partial class Humanoid
         if (isBoss)
         {
             humanoidAudio?.PlayBossHit();
+            TraceBossAttack("blow").Emit();
         }
         else if (IsHasWeapon)
         {

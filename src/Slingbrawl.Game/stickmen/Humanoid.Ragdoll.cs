@@ -356,7 +356,7 @@ public sealed partial class Humanoid
         }
         DeathParticle();
         colorSequence?.Stop();
-        Sequence s = StartSequence(FadeGraySequence(false));
+        Sequence s = StartSequence(isBoss && deathMaterial != null ? FadeToDeathColour() : FadeGraySequence(false));
         colorSequence = s.IsRunning ? s : null;
     }
 

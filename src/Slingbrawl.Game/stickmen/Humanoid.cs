@@ -274,6 +274,7 @@ public sealed partial class Humanoid : Component, IStickman
     {
         ResolveBody();
         ResolveLooks();
+        ResolveBossEvents();
         UpdateStats();
     }
 
@@ -298,6 +299,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             shootableComponent?.ActivateColliders(true);
             SetMainColliderEnabled(false);
+            DressForSide();
         }
         else if (!isClone)
         {
@@ -454,9 +456,10 @@ public sealed partial class Humanoid : Component, IStickman
                 IsOnReanimation = false;
             }
         }
-        else if (!isBoss && IsPlaying)
+        else if (IsPlaying && (!isBoss || !deathCounted))
         {
-            // Bodies that died without a count (a fall, a kill zone) are counted here, once.
+            // Bodies that died without a count (a fall, a kill zone) are counted here, once; a boss that fell off
+            // the arena is counted too, or its level could never be won.
             SetDeadAndCount();
         }
         if (isAiActive)

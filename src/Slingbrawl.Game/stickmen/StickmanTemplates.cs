@@ -32,13 +32,14 @@ public static class StickmanTemplates
         scene.Assets.RegisterTemplate(ClonePath, () => Make(isFriend: true, isClone: true));
     }
 
-    /// <summary>One detached stickman tree.</summary>
-    public static SceneObject Build(PhysicsSystem physics, AnimatorController? controller, bool isFriend, bool isClone, Wardrobe? wardrobe = null)
+    /// <summary>One detached stickman tree, <paramref name="scale"/> times the ordinary size (its ragdoll measured at that size).</summary>
+    public static SceneObject Build(PhysicsSystem physics, AnimatorController? controller, bool isFriend, bool isClone, Wardrobe? wardrobe = null, float scale = 1f)
     {
         var root = new SceneObject(isFriend ? "PlayerStickman" : "OpponentStickman")
         {
             Tag = isFriend ? GameData.PlayerStickmanTag : GameData.OpponentTag,
             Layer = StickmanLayers.Stickman,
+            LocalScale = Vector3.One * scale,
         };
         StickFigureRig rig = StickFigureRig.Create(root, new Material("Stickman", isFriend ? PlayerColor : OpponentColor));
 

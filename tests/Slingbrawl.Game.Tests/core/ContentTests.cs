@@ -11,6 +11,7 @@ public sealed class ContentTests
         ["SizeMult", "Clones", "Weapon", "Bomb", "MassRevive", "Doctor", "Hurricane", "SuperSpeed", "Exchange", "BlackHole", "TimeFreeze", "RangeWeapon", "Random"];
 
     private static readonly LevelLibrary Library = LevelLibrary.Load(TestGame.ContentDir);
+    private static readonly BossTypes Bosses = BossTypes.Load(TestGame.ContentDir)!;
 
     public static TheoryData<string> LevelNames
     {
@@ -168,8 +169,9 @@ public sealed class ContentTests
             LevelSettingsJSON e = entries[i];
             Assert.Equal(i + 1, e.level);
             Assert.Contains(e.location, templates);
-            Assert.False(e.is_boss_level);
-            Assert.Equal("NULL", e.boss_type);
+            // Every sixth level is a boss level (the level map's zones are six islands), with a boss that exists.
+            Assert.Equal(e.level % 6 == 0, e.is_boss_level);
+            Assert.True(e.is_boss_level ? Bosses.Find(e.boss_type) != null : e.boss_type == "NULL", $"level {e.level}: boss '{e.boss_type}'");
             Assert.NotEmpty(e.items_list_types);
             Assert.All(e.items_list_types, n => Assert.Contains(n, FoodTemplates.Names));
             Assert.All(e.power_ups_types, n => Assert.Contains(n, PowerUpNames));
@@ -186,5 +188,6 @@ public sealed class ContentTests
         Assert.True(entries[^1].need_items_to_win > entries[0].need_items_to_win);
         Assert.True(entries[^1].opponents_spawn_timer_max < entries[0].opponents_spawn_timer_max);
         Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
+        Assert.True(entries.Where(e => e.is_boss_level).Select(e => e.boss_type).Distinct().Count() >= 3, "boss levels meet every boss type");
     }
 }

@@ -71,6 +71,23 @@ public sealed class LooksTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_stickman_wears_its_own_outfit_materials()
+    {
+        using TestGame game = TestGame.Start();
+        Humanoid h = FirstOf(game, friend: true);
+        h.SetSkinWithKey("skin_robot");
+        h.SetHatWithKey("hat_party");
+        Humanoid copy = game.Scene.Clone(h.Object, h.Object.Parent).GetComponent<Humanoid>()!;
+        game.Step();
+
+        Assert.Equal(("skin_robot", "hat_party"), (copy.humanoidSkin!.ShownKey, copy.humanoidHat!.ShownKey));
+        copy.SetColorGray(1f);
+        Assert.All(DrawsOf(copy), d => Assert.Equal(1f, d.GrayScale));
+        Assert.All(DrawsOf(h), d => Assert.Equal(0f, d.GrayScale));
+        Assert.Equal(DrawsOf(h).Count, DrawsOf(copy).Count);
+    }
+
+    [Fact]
     public void With_the_colours_switched_and_the_store_off_each_side_wears_the_others_colour()
     {
         using TestGame game = TestGame.Start(config: [("switch_colors_for_player_and_enemy", "1")]);
