@@ -252,13 +252,8 @@ public static class CoreLevelParts
             _ => "FoodPortal",
         };
         SceneObject o = c.AddObject(p, name + "_" + c.Of(Portal).Count);
-        Color ring = p.side switch
-        {
-            PlayerSide => c.Palette.Player,
-            OpponentSide => c.Palette.Opponent,
-            _ => c.Palette.Accent,
-        };
-        LevelBuildContext.AddShape(o, "Ring", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.6f, 0.04f, 1.6f), ring.WithAlpha(0.7f))
+        // A faint mark of the place; the portal's own effect shows the side's colour when it opens.
+        LevelBuildContext.AddShape(o, "Ring", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.6f, 0.04f, 1.6f), c.Palette.Accent.WithAlpha(0.45f))
             .GetComponent<MeshRenderer>()!.Material.Transparent = true;
         return o;
     }

@@ -10,6 +10,7 @@ public static class GameLevelParts
     {
         LevelPartRegistry r = CoreLevelParts.CreateRegistry();
         SlingshotLevelParts.Register(r);
+        PortalLevelParts.Register(r);
         r.AddFinisher(LevelArena.AttachTo);
         return r;
     }

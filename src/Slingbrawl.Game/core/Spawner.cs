@@ -87,6 +87,7 @@ public sealed class Spawner : Component
                 {
                     if (hasPortal)
                     {
+                        AudioManager.Play("stickman_spawn", Object.Position);
                         SpawnObjectWithPortal();
                     }
                     else
@@ -104,6 +105,11 @@ public sealed class Spawner : Component
     /// <summary>A stickman of this side is on its way to or in the slingshot, or the slingshot holds something.</summary>
     public bool IsSideBusy()
     {
+        // An opening portal has a stickman on the way: a new request would restart it before it spawns.
+        if (currentPortal is { IsOpening: true })
+        {
+            return true;
+        }
         ISlingshot? s = slingshot;
         if (s != null && (s.HasObjectConnected || s.HasHumanoidInChild || s.HasReviveBallInChild))
         {
@@ -133,6 +139,7 @@ public sealed class Spawner : Component
         }
         if (isFoodSpawner)
         {
+            AudioManager.Play("item_spawn", currentPortal.Object.Position);
             currentPortal.StartSpawningFood(this);
             return;
         }
