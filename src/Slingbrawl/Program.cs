@@ -76,6 +76,7 @@ public static class Program
         }
         else if (cl.Gallery != null)
         {
+            IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDir, "icons"));
             if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
             {
                 Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, {OutfitGallery.Name}, {string.Join(", ", Gallery.Names)})");

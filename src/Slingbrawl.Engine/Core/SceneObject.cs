@@ -18,6 +18,8 @@ public sealed class SceneObject
     private bool worldDirty = true;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool rotationDirty = true;
+    private Vector3 worldScale = Vector3.One;
+    private bool scaleDirty = true;
     private bool activeSelf = true;
 
     public SceneObject(string name = "Object")
@@ -119,7 +121,18 @@ public sealed class SceneObject
     }
 
     /// <summary>World scale along the object's own axes (ignores shear).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (scaleDirty)
+            {
+                worldScale = Parent == null ? localScale : localScale * Parent.LossyScale;
+                scaleDirty = false;
+            }
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -147,10 +160,17 @@ public sealed class SceneObject
     /// </summary>
     internal uint TransformVersion { get; private set; }
 
+    /// <summary>Grows whenever any object anywhere changes parent (so depth caches know when to look again).</summary>
+    internal static int HierarchyVersion => hierarchyVersion;
+
+    private static int hierarchyVersion;
+
+    private static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
+
     private void MarkDirty()
     {
         // A dirty node always has dirty descendants (for each cache on its own): a child is cleaned only through its parent.
-        if (worldDirty && rotationDirty)
+        if (worldDirty && rotationDirty && scaleDirty)
         {
             return;
         }
@@ -160,6 +180,7 @@ public sealed class SceneObject
             TransformVersion++;
         }
         rotationDirty = true;
+        scaleDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();
@@ -201,6 +222,7 @@ public sealed class SceneObject
         {
             parent.children.Add(this);
         }
+        HierarchyChanged();
         MarkDirty();
         if (keepWorld)
         {
@@ -419,13 +441,15 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        HierarchyChanged();
         ForgetRotation();
     }
 
-    // The world rotation follows the new (missing) parent at once, as it always did; the matrix stays as it was.
+    // The world rotation and scale follow the new (missing) parent at once, as they always did; the matrix stays as it was.
     private void ForgetRotation()
     {
         rotationDirty = true;
+        scaleDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].ForgetRotation();
@@ -436,6 +460,7 @@ public sealed class SceneObject
     {
         child.Parent = this;
         children.Add(child);
+        HierarchyChanged();
         child.MarkDirty();
     }
 

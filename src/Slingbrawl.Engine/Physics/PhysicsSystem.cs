@@ -432,6 +432,7 @@ public sealed class PhysicsSystem : SceneSystem
         Quaternion inv = Quaternion.Inverse(frameRot);
         rb.OffsetPosition = Vector3.Transform(objPos - framePos, inv);
         rb.OffsetRotation = Quaternion.Normalize(inv * objRot);
+        rb.InverseOffsetRotation = Quaternion.Inverse(rb.OffsetRotation);
         foreach (Collider c in rb.Colliders)
         {
             c.WorldPose(out Vector3 p, out Quaternion r, out Vector3 s);
@@ -635,7 +636,7 @@ public sealed class PhysicsSystem : SceneSystem
 
     private static void BodyFrame(Rigidbody rb, Vector3 objPos, Quaternion objRot, out Vector3 pos, out Quaternion rot)
     {
-        rot = Quaternion.Normalize(objRot * Quaternion.Inverse(rb.OffsetRotation));
+        rot = Quaternion.Normalize(objRot * rb.InverseOffsetRotation);
         pos = objPos - Vector3.Transform(rb.OffsetPosition, rot);
     }
 
@@ -670,19 +671,27 @@ public sealed class PhysicsSystem : SceneSystem
         Vector3 w = sinHalf > 1e-7f ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, turn.W) / dt) : Vector3.Zero;
         body.Velocity = delta / dt;
         body.AngularVelocity = w;
-        body.SetActivationState(true);
+        // A kinematic body given a velocity has been woken and its sleep clock restarted by the setter already.
+        if (!body.IsActive || (body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero))
+        {
+            body.SetActivationState(true);
+        }
     }
 
     private int stepNumber;
+    private int seenHierarchy = -1;
     private int stepsSinceFit;
 
     private void FinishStep(float dt)
     {
         stepNumber++;
-        if (bodyOrderDirty || DepthsChanged())
+        // Depths change only when objects change parents, so the walk up every body's parents waits for that.
+        int hierarchy = SceneObject.HierarchyVersion;
+        if (bodyOrderDirty || (hierarchy != seenHierarchy && DepthsChanged()))
         {
             SortBodies();
         }
+        seenHierarchy = hierarchy;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];

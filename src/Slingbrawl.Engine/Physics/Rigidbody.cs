@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal List<Collider> Colliders = [];
     internal Vector3 OffsetPosition;
     internal Quaternion OffsetRotation = Quaternion.Identity;
+    internal Quaternion InverseOffsetRotation = Quaternion.Identity;
     internal uint SyncedVersion;
     internal Rigidbody? ParentBody;
     internal int WrittenStep;

@@ -91,7 +91,40 @@ public sealed class Canvas : Component, IDrawable
         {
             return;
         }
-        RectTransform? rt = obj.GetComponent<RectTransform>();
+        // One pass over the components finds what the walk needs of them (the first live one of each kind).
+        RectTransform? rt = null;
+        CanvasGroup? group = null;
+        Selectable? sel = null;
+        RectMask? mask = null;
+        LayoutGroup? layout = null;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            switch (c)
+            {
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case CanvasGroup g:
+                    group ??= g;
+                    break;
+                case RectMask m:
+                    mask ??= m;
+                    break;
+                case LayoutGroup l:
+                    layout ??= l;
+                    break;
+            }
+            if (c is Selectable s)
+            {
+                sel ??= s;
+            }
+        }
         if (rt == null)
         {
             for (int i = 0; i < obj.Children.Count; i++)
@@ -113,14 +146,12 @@ public sealed class Canvas : Component, IDrawable
         rt.ScreenRect = screen;
         rt.ScreenScale = childScale.X;
 
-        CanvasGroup? group = obj.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled)
         {
             alpha *= group.Alpha;
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
-        Selectable? sel = obj.GetComponent<Selectable>();
         if (sel != null)
         {
             sel.GroupInteractable = interactable;
@@ -131,14 +162,13 @@ public sealed class Canvas : Component, IDrawable
         {
             blocks = false;
         }
-        bool masked = obj.GetComponent<RectMask>() is { Enabled: true };
+        bool masked = mask is { Enabled: true };
         if (masked)
         {
             clip = clip.Intersect(screen);
             list?.AddUI(new UIDraw(UIDrawKind.ClipBegin, clip.X, clip.Y, clip.Width, clip.Height, Color.White));
         }
 
-        IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UIElement e || !e.Enabled)
@@ -159,7 +189,6 @@ public sealed class Canvas : Component, IDrawable
             }
         }
 
-        LayoutGroup? layout = obj.GetComponent<LayoutGroup>();
         if (layout != null && layout.Enabled)
         {
             layout.Apply();

@@ -52,7 +52,10 @@ public static class GameBootstrap
                 () => RegisterOutfits(scene, options.ContentDirectory),
                 () => RegisterStickmen(scene, options.ContentDirectory),
                 () => RegisterBosses(scene, options.ContentDirectory),
+                () => EffectTemplates.Register(scene.Assets),
+                () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = LoadSounds(options.ContentDirectory),
+                () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -95,7 +98,7 @@ public static class GameBootstrap
         StickmanTemplates.Register(scene, LoadClips(scene, contentDirectory));
     }
 
-    /// <summary>One boss template per boss type, their effects and the boss level's final text and fireworks.</summary>
+    /// <summary>One boss template per boss type, and the effects of its attacks.</summary>
     private static void RegisterBosses(Scene scene, string contentDirectory)
     {
         BossEffects.Register(scene.Assets);
@@ -142,6 +145,19 @@ public static class GameBootstrap
         }
     }
 
+    /// <summary>The icons content adds (content/icons/*.json); a bad file is reported and its icons stay blank.</summary>
+    private static void LoadIcons(Scene scene, string contentDirectory)
+    {
+        try
+        {
+            IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDirectory, "icons"));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Icons: {e.Message}; the icons it names draw nothing");
+        }
+    }
+
     /// <summary>
     /// What the player sees and hears around the match: the screens, the camera rig with the listener, the colour
     /// and outline managers, the sound player, and the player's sound and vibration settings behind them.
@@ -149,6 +165,13 @@ public static class GameBootstrap
     private static void BuildPresentation(Scene scene, SceneObject game, SceneObject cameraObject, AudioDataSO? sounds)
     {
         GameData data = game.GetComponent<GameData>()!;
+        data.OrdinarHitParticle = EffectTemplates.Template(EffectTemplates.OrdinarHitParticle);
+        data.DeathParticle = EffectTemplates.Template(EffectTemplates.DeathParticle);
+        data.SuperHitFireParticle = EffectTemplates.Template(EffectTemplates.SuperHitFireParticle);
+        data.SuperHitFireExplosion = EffectTemplates.Template(EffectTemplates.SuperHitFireExplosion);
+        data.floorFireTrailTemplate = EffectTemplates.Template(EffectTemplates.FloorFireTrail);
+        data.FireworksTemplate = EffectTemplates.Template(EffectTemplates.Fireworks);
+        data.FinalTextTemplate = EffectTemplates.Template(EffectTemplates.FinalText);
 
         GameCamera rig = cameraObject.AddComponent<GameCamera>();
         rig.Targets = new MatchCameraTargets(scene);
@@ -172,9 +195,9 @@ public static class GameBootstrap
         audio.SoundEnabled = () => data.Sound;
         audioObject.SetParent(game, keepWorld: false);
 
-        HapticManager.Reset();
-        HapticManager.PlayerSetting = () => data.userData.vibration;
-        HapticManager.SceneSwitch = () => data.VibrationON;
+        SceneHaptics haptics = SceneHaptics.For(scene);
+        haptics.PlayerSetting = () => data.userData.vibration;
+        haptics.SceneSwitch = () => data.VibrationON;
 
         var ui = new SceneObject("GameUI");
         ui.AddComponent<GameUI>();
@@ -195,8 +218,6 @@ public static class GameBootstrap
         }
         data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
         data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
-        data.FinalTextTemplate = new SceneTemplate("BossFinalText", BossEffects.FinalTextPath);
-        data.FireworksTemplate = new SceneTemplate("BossFireworks", BossEffects.FireworksPath);
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<StoreManager>();
         game.AddComponent<GameCore>();

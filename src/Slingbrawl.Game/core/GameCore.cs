@@ -169,6 +169,7 @@ public sealed class GameCore : Component
         // A level's draws depend on the seed, the level and the attempt only, so a level replays from the saved record
         // alone, and a retry is a new game.
         Scene.RestartStreams(((ulong)(uint)GameData_.Level << 32) | (uint)GameData_.Attempt);
+        Time.RestartPhysicsClock();
         levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
         GameData_.LevelData = levelObject?.GetComponent<LevelData>();
         if (GameData_.LevelData == null)
@@ -441,6 +442,8 @@ public sealed class GameCore : Component
         Camera?.StopSlowmo();
         GameData_.SuperHitOn = false;
         SlowmoManager.ChangeTimeline(Scene, 1f);
+        // A slow motion cut short never reaches its release, which is what brings the regular colours back.
+        Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
         DelayedUpdateTextFinal();
         Camera?.StartFinalCamMovement();
         TouchAimingOff();
@@ -597,13 +600,13 @@ public sealed class GameCore : Component
         CancelInvoke(nameof(AnalyticsFireStartEvent));
         StopSequence(startGameSequence);
         StopSequence(startSpawningSequence);
-        if (levelObject.IsAlive())
+        // Switched off first: destruction waits for the frame's end, and until then the old level's stickmen, bodies and
+        // sequences must not act beside the new one (nor draw from its random streams).
+        SceneObject? old = levelObject.IsAlive() ? levelObject : GameData_.LevelData?.Object;
+        if (old != null)
         {
-            Scene.Destroy(levelObject);
-        }
-        else if (GameData_.LevelData is { } stray)
-        {
-            Scene.Destroy(stray.Object);
+            old.SetActive(false);
+            Scene.Destroy(old);
         }
         levelObject = null;
         GameData_.LevelData = null;

@@ -187,6 +187,7 @@ public sealed class Spawner : Component
             Log.Warning($"{Name}: no contested-item templates; nothing spawned");
             return null;
         }
+        HapticManager.HapticLight();
         currentPortal ??= portal;
         SceneObject? obj = template.Instantiate(Scene, SpawnPosition(), Quaternion.Identity);
         if (obj == null)
@@ -194,6 +195,11 @@ public sealed class Spawner : Component
             return null;
         }
         Named(obj);
+        if (!hasPortal)
+        {
+            // Without a portal the item just appears; its sound comes with it.
+            AudioManager.Play("item_spawn", obj.Position);
+        }
         if (obj.GetComponent<Food>() is { } food && Level is { } lvl)
         {
             lvl.currentFood = food;
@@ -240,6 +246,10 @@ public sealed class Spawner : Component
             }
         }
         Named(obj);
+        if (!hasPortal)
+        {
+            AudioManager.Play("stickman_spawn", obj.Position);
+        }
         return obj;
     }
 

@@ -43,6 +43,9 @@ public sealed class GameServices : SceneSystem
     public IPublisherSdk Sdk => LocalSdk;
     public Pellit Pellit { get; }
 
+    /// <summary>The publisher's text lookup for this game (key → text, null when it has none), when it has one.</summary>
+    public Func<string, string?>? Localize { get; set; }
+
     /// <summary>The host's session, when the scene runs inside one; level results are reported to it.</summary>
     public GameSession? Session { get; set; }
 

@@ -167,9 +167,16 @@ public sealed class AutoplayBot : Component, IPointerSource
     private void BeginAim(Slingshot sling)
     {
         Vector3 target = ChooseTarget(sling, out SceneObject? enemy);
+        bool tryCharge = Scene.BotRandom.Chance(superHitChance);
+        if (tryCharge && enemy == null && NearestReadyEnemy(sling.Object.Position, float.MaxValue) is { } ready)
+        {
+            // Now and then a player goes for a super hit on whichever enemy stands ready, item or not.
+            enemy = ready.Object;
+            target = ready.Object.Position;
+        }
         aimOffset = new Vector3(Scene.BotRandom.Range(-aimError, aimError), 0f, Scene.BotRandom.Range(-aimError, aimError));
         // Charging a super hit means keeping the mark on the enemy itself, so the error shrinks to a wobble.
-        chargeTarget = enemy != null && Scene.BotRandom.Chance(superHitChance) ? enemy : null;
+        chargeTarget = tryCharge ? enemy : null;
         if (chargeTarget != null)
         {
             aimOffset *= 0.1f;
@@ -214,7 +221,8 @@ public sealed class AutoplayBot : Component, IPointerSource
         }
         Vector3 step = MathUtil.ClampLength(want - finger, maxFingerStep);
         finger += step;
-        finger = new Vector3(Math.Clamp(finger.X, -4f, 4f), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
+        float side = Scene.Instance<GameInput>()?.GameData?.PlayerSlingshot?.fingerMovedXMax ?? 7f;
+        finger = new Vector3(Math.Clamp(finger.X, -side, side), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
         pointer = downAt + new Vector2(finger.X * 100f, -finger.Z * 100f);
         Scene.Input.MovePointer(pointer);
     }
@@ -273,6 +281,25 @@ public sealed class AutoplayBot : Component, IPointerSource
             return best with { Y = 0f };
         }
         return sling.Object.Position + new Vector3(0f, 0f, 14f);
+    }
+
+    private Humanoid? NearestReadyEnemy(Vector3 point, float within)
+    {
+        Humanoid? best = null;
+        float bestDistance = within < float.MaxValue ? within * within : float.MaxValue;
+        foreach (SceneObject e in Scene.FindAllWithTag(GameData.OpponentTag))
+        {
+            if (e.GetComponent<Humanoid>() is { IsReadyToFight: true } h)
+            {
+                float d = Vector3.DistanceSquared(MathUtil.Flat(e.Position), MathUtil.Flat(point));
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = h;
+                }
+            }
+        }
+        return best;
     }
 
     private AutoplayScreen? currentScreen;

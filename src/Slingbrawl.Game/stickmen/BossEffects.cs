@@ -4,23 +4,18 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// The boss's effects and the end of a boss level: the jump attack's shock ring and dust, the swing's sweep, the
-/// floating final text and the fireworks. The jump effect is made to be turned −90° about x (its forward axis
-/// is the world's up then), as the attack places it.
+/// The boss's attack effects: the jump attack's shock ring and dust, and the swing's sweep. The jump effect is made
+/// to be turned −90° about x (its forward axis is the world's up then), as the attack places it.
 /// </summary>
 public static class BossEffects
 {
     public const string JumpPath = "Effects/BossJumpParticle";
     public const string SwingPath = "Effects/BossSwingParticle";
-    public const string FinalTextPath = "Effects/BossFinalText";
-    public const string FireworksPath = "Effects/BossFireworks";
 
     public static void Register(AssetStore assets)
     {
         assets.RegisterTemplate(JumpPath, BuildJump);
         assets.RegisterTemplate(SwingPath, BuildSwing);
-        assets.RegisterTemplate(FinalTextPath, BuildFinalText);
-        assets.RegisterTemplate(FireworksPath, BuildFireworks);
     }
 
     private static SceneObject BuildJump()
@@ -78,30 +73,6 @@ public static class BossEffects
         arc.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Material = new Material("SwingArc", Color.White.WithAlpha(0.55f)) { Transparent = true, Unlit = true } });
         arc.AddComponent(new Wave { grow = 1.3f, duration = 0.3f });
         arc.SetParent(root, keepWorld: false);
-        return root;
-    }
-
-    private static SceneObject BuildFinalText()
-    {
-        var root = new SceneObject("BossFinalText");
-        HomeBaseText text = root.AddComponent<HomeBaseText>();
-        text.textSize = 1.6f;
-        text.color = Color.FromHex("#FFD23F");
-        text.outlineColor = Color.FromHex("#1E2B4D");
-        return root;
-    }
-
-    private static SceneObject BuildFireworks()
-    {
-        var root = new SceneObject("BossFireworks");
-        for (int i = 0; i < 3; i++)
-        {
-            float a = i * MathF.PI * 2f / 3f;
-            var burst = new SceneObject("Burst" + i) { LocalPosition = new Vector3(MathF.Cos(a) * 3f, 5f + i, MathF.Sin(a) * 3f) };
-            ParticleSystem ps = ParticlePresets.Fireworks(burst);
-            ps.Duration = 1.2f + (0.2f * i);
-            burst.SetParent(root, keepWorld: false);
-        }
         return root;
     }
 

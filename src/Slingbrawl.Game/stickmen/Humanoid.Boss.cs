@@ -52,7 +52,7 @@ public sealed partial class Humanoid
         {
             return;
         }
-        humanoidAudio?.PlayBossJumpHit();
+        Voice?.PlayBossJumpHit();
         Vector3 root = RootSkeletonPosition;
         var at = new Vector3(root.X, AttackGroundHeight(), root.Z);
         EffectSpawner.Spawn(Scene, BossEffects.JumpPath, at, MathUtil.Euler(-90f, 0f, 0f), Arena?.LevelRoot);

@@ -317,26 +317,35 @@ public sealed partial class Humanoid
             float power = HitPower;
             target.HitWith(power);
             target.Hitted?.Invoke(power, this);
-            PlayBlowSound();
         }
-        CreateHitParticle("Effects/OrdinarHitParticle");
+        CreateHitParticle(Arena?.Effects.OrdinarHitParticle);
+        if (isBoss)
+        {
+            Voice?.PlayBossHit();
+            TraceBossAttack("blow").Emit();
+        }
+        else if (IsHasWeapon)
+        {
+            Voice?.PlayHitWeapon();
+        }
+        else if (!IsHasBow)
+        {
+            Voice?.PlayHitNoWeapon();
+        }
     }
 
-    /// <summary>Distance from the struck bone towards the attacker at which the hit effect appears.</summary>
-    public float HitPosModifier = 0.3f;
-
-    public void CreateHitParticle(string template)
+    public void CreateHitParticle(SceneTemplate? template)
     {
         Humanoid? target = currentTarget;
-        if (target == null || target.bones.Count == 0 || !target.IsAlive || !Scene.Assets.HasTemplate(template))
+        if (target == null || target.bones.Count == 0 || !target.IsAlive || template == null)
         {
             return;
         }
         Vector3 b = target.RandomBonePosition;
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
-        Vector3 at = b - (u * HitPosModifier);
-        EffectSpawner.Spawn(Scene, template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
+        Vector3 at = b - (u * (Arena?.Effects.HitPosModifier ?? 0f));
+        EffectSpawner.Spawn(Scene, template.AssetPath, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -374,8 +383,7 @@ public sealed partial class Humanoid
         Vector3 v = BodyVelocity;
         if (canHitOnFly)
         {
-            humanoidAudio?.PlayHitOnFly();
-            CreateHitParticle("Effects/OrdinarHitParticle");
+            CreateHitParticle(Arena?.Effects.OrdinarHitParticle);
             if (target.isBoss)
             {
                 Vector3 back = MathUtil.NormalizeOrZero(RootSkeletonPosition - target.RootSkeletonPosition);
@@ -404,6 +412,9 @@ public sealed partial class Humanoid
         }
         if (isSlowmoBoy)
         {
+            Arena?.SuperHitStruck(this, target);
+            Voice?.PlaySuperHitExplosion();
+            EndSuperHitFire();
             isSlowmoBoy = false;
             SuperHitEnded?.Invoke(target);
             Arena?.Haptic(HapticPattern.HeavyImpact);
@@ -419,6 +430,7 @@ public sealed partial class Humanoid
         {
             return;
         }
+        Voice?.PlayHitOnFly();
         hittedOnByRagdollBy.Add(who);
         HitWith(power);
         Hitted?.Invoke(power, who);
@@ -433,14 +445,17 @@ public sealed partial class Humanoid
 
     public void HitReact(float power) => HitReactWith(power * 1.5f, "Hit React");
 
-    public void HitReactHeadshot(float power) => HitReactWith(power * 2f, "Headshot React");
+    public void HitReactHeadshot(float power)
+    {
+        HitReactWith(power * 2f, "Headshot React");
+        if (isBoss)
+        {
+            Voice?.PlayBossHeadHit();
+        }
+    }
 
     private void HitReactWith(float damage, string state)
     {
-        if (isBoss && state == "Headshot React")
-        {
-            humanoidAudio?.PlayBossHeadHit();
-        }
         HitWith(damage);
         Hitted?.Invoke(damage, null);
         AnimResetTrigger(playFightAnimTriggerKey);
@@ -510,8 +525,13 @@ public sealed partial class Humanoid
         {
             return;
         }
+        // A body can be set dead again before it is counted (a fall, a kill zone); it dies, and is felt and heard, once.
         bool wasDead = State == HumanoidState.Dead;
-        a?.Haptic(HapticPattern.LightImpact);
+        if (!wasDead)
+        {
+            a?.Haptic(HapticPattern.LightImpact);
+        }
+        EndSuperHitFire();
         StopDecisionLoop();
         StopAllSequences(null);
         CancelInvoke();
@@ -535,7 +555,14 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
-            PlayDeathSound();
+            if (isBoss)
+            {
+                Voice?.PlayBossDeath();
+            }
+            else
+            {
+                Voice?.PlayDeath();
+            }
             TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }

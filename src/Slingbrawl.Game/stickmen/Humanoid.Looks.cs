@@ -7,7 +7,6 @@ public sealed partial class Humanoid
 {
     public HumanoidSkin? humanoidSkin;
     public HumanoidHat? humanoidHat;
-    public HumanoidAudio? humanoidAudio;
 
     /// <summary>The boss's corpse fades to this material's colour.</summary>
     public Material? deathMaterial;
@@ -38,7 +37,6 @@ public sealed partial class Humanoid
     {
         humanoidSkin ??= Object.GetComponent<HumanoidSkin>();
         humanoidHat ??= Object.GetComponent<HumanoidHat>();
-        humanoidAudio ??= Object.GetComponent<HumanoidAudio>();
     }
 
     /// <summary>A player stickman's worn skin, in the template's materials or, with the colours switched, the opponent's.</summary>
@@ -104,35 +102,6 @@ public sealed partial class Humanoid
         if (key != null)
         {
             humanoidSkin?.SelectSkinWithChange(key, WearsFriendMaterials);
-        }
-    }
-
-    private void PlayBlowSound()
-    {
-        if (isBoss)
-        {
-            humanoidAudio?.PlayBossHit();
-            TraceBossAttack("blow").Emit();
-        }
-        else if (IsHasWeapon)
-        {
-            humanoidAudio?.PlayHitWeapon();
-        }
-        else
-        {
-            humanoidAudio?.PlayHitNoWeapon();
-        }
-    }
-
-    private void PlayDeathSound()
-    {
-        if (isBoss)
-        {
-            humanoidAudio?.PlayBossDeath();
-        }
-        else
-        {
-            humanoidAudio?.PlayDeath();
         }
     }
 

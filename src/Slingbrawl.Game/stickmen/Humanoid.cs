@@ -256,10 +256,11 @@ public sealed partial class Humanoid : Component, IStickman
 
     public float DistanceToObjectPosition(SceneObject node) => Vector3.DistanceSquared(RootSkeletonPosition, node.Position);
 
+    // Every clip moves the body, cheering and mourning ones too, so all four draw from the rules' stream.
     public int RandomFightIndex => Scene.RulesRandom.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
     public int RandomFightWeaponIndex => Scene.RulesRandom.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
-    public int RandomSadAnimIndex => Scene.CosmeticRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
-    public int RandomHappyAnimIndex => Scene.CosmeticRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
+    public int RandomSadAnimIndex => Scene.RulesRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
+    public int RandomHappyAnimIndex => Scene.RulesRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
 
     private IReadOnlyList<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
     private IReadOnlyList<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;

@@ -103,18 +103,18 @@ public static class StickmanTemplates
         legs.StoppingDistance = humanoid.regularStoppingDistance;
         Dress(root, rig, wardrobe, isFriend);
         root.AddComponent(humanoid);
+        root.AddComponent<HumanoidAudio>();
         return root;
     }
 
     /// <summary>
-    /// The figure's skins, hats and voice. Every skin is made in the template side's material set; a template
+    /// The figure's skins and hats. Every skin is made in the template side's material set; a template
     /// wears the default skin and hat until a spawner dresses it.
     /// </summary>
     public static void Dress(SceneObject root, StickFigureRig rig, Wardrobe? wardrobe, bool isFriend)
     {
         HumanoidSkin skin = HumanoidSkin.AddTo(root, rig, wardrobe, isFriend);
         HumanoidHat hat = HumanoidHat.AddTo(root, rig.Find(StickSkeleton.HatAnchor) ?? rig.Head, wardrobe);
-        root.AddComponent<HumanoidAudio>();
         skin.SelectSkin(OutfitCatalogue.SkinBase);
         hat.SelectHat(OutfitCatalogue.HatBase);
     }

@@ -39,6 +39,7 @@ public static class GameBench
         double gameStart = scene.Time.Time;
         double wall = 0, gameSum = 0, bareSum = 0, jitter = 0;
         long stickmen = 0, bodies = 0, joints = 0, steps = 0;
+       
         for (int i = 0; i < frames; i++)
         {
             bare.Sync();

@@ -8,9 +8,10 @@ using Slingbrawl.Rendering;
 namespace Slingbrawl.Bench;
 
 /// <summary>
-/// The crowded scenario drawn at 540x960: game frames (the scene stepped and drawn whole, UI included), then the
-/// same frame's triangles drawn bare (one instanced draw per mesh and pass, nothing else) for as many frames, in
-/// the same window and run so both see the same machine.
+/// The crowded scenario drawn at 540x960: each game frame (the scene stepped and drawn whole, UI included) is
+/// followed by the same frame's triangles drawn bare (one instanced draw per mesh and pass, nothing else), in the
+/// same window, so both see the same machine from moment to moment. ratio_p50 and ratio_p99 are game over bare
+/// at those percentiles; sim_ms_p50 is the game frame's simulation before its draw.
 /// </summary>
 public static class RenderGameBench
 {
@@ -27,6 +28,7 @@ public static class RenderGameBench
         Raylib.SetTargetFPS(0);
         var game = new double[frames];
         var bare = new double[frames];
+        var sim = new double[frames];
         RenderStats stats = default;
         var list = new DrawList();
         string passes = "";
@@ -34,33 +36,35 @@ public static class RenderGameBench
         {
             using var renderer = new Renderer(contentDir);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Game and bare frames alternate, so whatever else the machine does lands on both alike.
             for (int i = -60; i < frames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
+                long drawn = 0;
                 scene.Input.PollSource(scene);
                 scene.Step(1f / 60f, s =>
                 {
+                    drawn = Stopwatch.GetTimestamp();
                     s.CollectDraw(list);
                     Raylib.BeginDrawing();
                     renderer.Draw(list, box);
                     Raylib.EndDrawing();
                 });
                 scene.Input.ClearKeys();
+                long t1 = Stopwatch.GetTimestamp();
                 if (i >= 0)
                 {
-                    game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     stats = renderer.LastStats;
                 }
-            }
-            for (int i = -60; i < frames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.DrawBare(list, box);
                 Raylib.EndDrawing();
+                long t2 = Stopwatch.GetTimestamp();
                 if (i >= 0)
                 {
-                    bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    bare[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                    sim[i] = Stopwatch.GetElapsedTime(t0, drawn).TotalMilliseconds;
                 }
             }
             passes = ProfilePasses(scene, list, renderer, box, frames / 2);
@@ -69,11 +73,11 @@ public static class RenderGameBench
         {
             Raylib.CloseWindow();
         }
-        double g50 = GameBench.P(game, 50), b50 = GameBench.P(bare, 50);
+        double g50 = GameBench.P(game, 50), b50 = GameBench.P(bare, 50), g99 = GameBench.P(game, 99), b99 = GameBench.P(bare, 99);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"render\",\"stickmen\":{crowd.Stickmen},\"frame_ms_p50\":{g50:0.###},\"frame_ms_p99\":{GameBench.P(game, 99):0.###},"
-            + $"\"bare_ms_p50\":{b50:0.###},\"ratio\":{g50 / b50:0.###},\"draw_calls\":{stats.DrawCalls},\"triangles\":{stats.Triangles},"
-            + $"\"passes_ms\":{{{passes}}}}}");
+            $"{{\"bench\":\"render\",\"stickmen\":{crowd.Stickmen},\"frames\":{frames},\"frame_ms_p50\":{g50:0.###},\"frame_ms_p99\":{g99:0.###},"
+            + $"\"bare_ms_p50\":{b50:0.###},\"bare_ms_p99\":{b99:0.###},\"ratio_p50\":{g50 / b50:0.###},\"ratio_p99\":{g99 / b99:0.###},\"sim_ms_p50\":{GameBench.P(sim, 50):0.###},"
+            + $"\"draw_calls\":{stats.DrawCalls},\"triangles\":{stats.Triangles},\"passes_ms_indicative\":{{{passes}}}}}");
     }
 
     // Game frames again with the renderer waiting for the GPU after every pass: slower overall, but each

@@ -13,12 +13,12 @@ internal sealed class UIPainter
     private readonly IconPainter icons = new();
     private readonly Stack<Rectangle> clips = new();
 
-    private readonly PassTimer timer;
+    /// <summary>The textures the renderer drew this frame's 3D views into, by view index.</summary>
+    public IReadOnlyList<RenderTexture2D> ViewTextures { get; set; } = [];
 
-    public UIPainter(TextPainter text, PassTimer timer)
+    public UIPainter(TextPainter text)
     {
         this.text = text;
-        this.timer = timer;
     }
 
     public void Draw(List<UIDraw> ui, Letterbox box)
@@ -36,23 +36,26 @@ internal sealed class UIPainter
             {
                 case UIDrawKind.Rect:
                     DrawRect(rect, u.Radius * k, Renderer.ToRay(u.Color));
-                    timer.Mark(PassTimer.UIRects);
                     break;
                 case UIDrawKind.RectOutline:
                     DrawRectOutline(rect, u.Radius * k, Math.Max(1f, u.Thickness * k), Renderer.ToRay(u.Color));
-                    timer.Mark(PassTimer.UIOutlines);
                     break;
                 case UIDrawKind.Circle:
                     DrawCircle(rect, u.Fill, Renderer.ToRay(u.Color));
-                    timer.Mark(PassTimer.UICircles);
                     break;
                 case UIDrawKind.Text when !string.IsNullOrEmpty(u.Text):
                     DrawText(u, rect, k);
-                    timer.Mark(PassTimer.UIText);
+                    break;
+                case UIDrawKind.View when u.View >= 0 && u.View < ViewTextures.Count && ViewTextures[u.View].Id != 0:
+                    Texture2D tex = ViewTextures[u.View].Texture;
+                    // Render textures come out upside down: the source is read with a negative height.
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), rect, Vector2.Zero, 0f, RColor.White);
+                    break;
+                case UIDrawKind.Icon when u.Shape != null:
+                    icons.Draw(u.Shape, rect, u.Rotation, Renderer.ToRay(u.Color), DetailColor(u));
                     break;
                 case UIDrawKind.Icon:
                     icons.Draw(u.Icon, rect, u.Rotation, Renderer.ToRay(u.Color), DetailColor(u));
-                    timer.Mark(PassTimer.UIIcons);
                     break;
                 case UIDrawKind.ClipBegin:
                     Rectangle inner = Intersect(clips.Peek(), rect);

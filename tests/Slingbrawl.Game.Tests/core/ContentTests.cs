@@ -190,4 +190,12 @@ public sealed class ContentTests
         Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
         Assert.True(entries.Where(e => e.is_boss_level).Select(e => e.boss_type).Distinct().Count() >= 3, "boss levels meet every boss type");
     }
+
+    [Fact]
+    public void The_icons_content_adds_load_with_the_game()
+    {
+        using TestGame game = TestGame.Start();
+        Assert.NotNull(Slingbrawl.Engine.IconLibrary.Find(game.Scene.Assets, "gem"));
+        Assert.NotNull(Slingbrawl.Engine.IconLibrary.Find(game.Scene.Assets, "map_pin"));
+    }
 }

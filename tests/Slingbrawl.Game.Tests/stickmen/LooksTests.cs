@@ -18,7 +18,8 @@ public sealed class LooksTests
         var list = new DrawList();
         foreach (IDrawable d in h.Object.GetComponentsInChildren<IDrawable>())
         {
-            if (d is not Component c || c.IsActiveAndEnabled)
+            // The figure and its outfit; effects hung on its bones are not its looks.
+            if (d is StickFigureRig or SkinBody or HatBody && ((Component)d).IsActiveAndEnabled)
             {
                 d.Draw(list);
             }
