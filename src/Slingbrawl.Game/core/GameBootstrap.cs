@@ -82,6 +82,7 @@ public static class GameBootstrap
         }
         if (OutfitLooks.Load(contentDirectory) is { } looks)
         {
+            OutfitIcons.Register(scene.Assets, looks);
             var wardrobe = new Wardrobe(looks, catalogue);
             wardrobe.SideColors = () => scene.Instance<ColorsManager>() is { } c ? (c.FriendsMaterial.Color, c.OpponentMaterial.Color) : (ColorThemes.PlayerBlue, ColorThemes.OpponentRed);
             scene.Assets.RegisterData(Wardrobe.AssetName, wardrobe);

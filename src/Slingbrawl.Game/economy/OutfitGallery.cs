@@ -22,6 +22,10 @@ public static class OutfitGallery
         }
         var wardrobe = new Wardrobe(looks, catalogue);
         scene.Assets.RegisterData(Wardrobe.AssetName, wardrobe);
+        OutfitIcons.Register(scene.Assets, looks);
+        var outlines = new SceneObject("Outlines");
+        outlines.AddComponent<OutlineManager>();
+        scene.Add(outlines);
         AnimationClip? idle = null;
         string clipsDir = Path.Combine(contentDirectory, "animation");
         if (Directory.Exists(clipsDir) && AnimationLibrary.LoadDirectory(clipsDir).TryGet("Idle", out AnimationClip clip))
@@ -66,6 +70,7 @@ public static class OutfitGallery
                 AddFigure(page, wardrobe, idle, label, skin, hat, new Vector3(x, y, 0), scale, (p * 10) + i);
             }
         }
+        flip.Pages.Add(IconPage(scene, catalogue));
         var cam = new SceneObject("Gallery Camera") { LocalPosition = new Vector3(0, 3.1f, -10f) };
         cam.LocalRotation = MathUtil.LookRotation(new Vector3(0, 3.1f, 0) - cam.LocalPosition, Vector3.UnitY);
         cam.AddComponent<Camera>().FieldOfView = 50f;
@@ -82,6 +87,35 @@ public static class OutfitGallery
 
     /// <summary>Seconds each page shows.</summary>
     public const float PageSeconds = 4f;
+
+    // Every outfit's store icon with its key, in the player's colour, on a card as the store shows it.
+    private static SceneObject IconPage(Scene scene, OutfitCatalogue catalogue)
+    {
+        Canvas canvas = UIBuilder.Canvas("STORE ICONS");
+        scene.Add(canvas.Object);
+        SceneObject root = canvas.Object;
+        UIBuilder.Label(root, "Title", "STORE ICONS", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 110f), TextStyle.Title);
+        StoreItem[] items = [.. catalogue.All];
+        const int columns = 6;
+        const float cell = 170f;
+        for (int i = 0; i < items.Length; i++)
+        {
+            float x = ((i % columns) - ((columns - 1) / 2f)) * cell;
+            float y = -230f - ((i / columns) * (cell + 30f));
+            Image card = UIBuilder.Panel(root, items[i].key, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(cell - 16f, cell - 16f), Color.White);
+            card.CornerRadius = 22f;
+            RectTransform iconNode = UIBuilder.Node(card.Object, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cell - 40f, cell - 40f));
+            Image icon = iconNode.Object.AddComponent<Image>();
+            icon.Shape = ImageShape.Icon;
+            icon.IconName = items[i].IconKey;
+            icon.Color = ColorThemes.PlayerBlue;
+            icon.RaycastTarget = false;
+            Text label = UIBuilder.Label(card.Object, "Key", items[i].key, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(cell + 10f, 30f));
+            label.FontSize = 19f;
+        }
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
 
     private static void AddFigure(SceneObject page, Wardrobe wardrobe, AnimationClip? idle, string label, string skin, string hat, Vector3 at, float scale, int seed)
     {

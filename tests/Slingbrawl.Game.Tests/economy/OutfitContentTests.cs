@@ -46,6 +46,20 @@ public sealed class OutfitContentTests
         Assert.Empty(Looks.Hat(OutfitCatalogue.HatBase)!.pieces);
     }
 
+    [Fact]
+    public void Every_outfit_has_a_store_icon_of_its_own_drawn_from_its_look()
+    {
+        List<Slingbrawl.Engine.IconShape> icons = OutfitIcons.Build(Looks);
+        var byName = icons.ToDictionary(i => i.Name);
+        foreach (StoreItem item in Catalogue.All)
+        {
+            Assert.True(byName.ContainsKey(item.IconKey), $"{item.key}: no icon '{item.IconKey}'");
+        }
+        string Signature(Slingbrawl.Engine.IconShape i) => string.Join(";", i.Parts.Select(p => p.Kind + ":" + string.Join(",", p.Values.Select(v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))));
+        Assert.Equal(icons.Count, icons.Select(Signature).Distinct().Count());
+        Assert.All(icons.SelectMany(i => i.Parts), p => Assert.Equal(Slingbrawl.Engine.IconPart.ValueCount(p.Kind), p.Values.Length));
+    }
+
     [Theory]
     [InlineData("a set key without the mark")]
     [InlineData("too many locked skins")]
