@@ -162,4 +162,23 @@ public sealed class BossTests
         SceneObject floor = game.Level.Floor!;
         Assert.Equal(floor.Position.Y + (floor.LossyScale.Y / 2f), EffectHeight(), 2);
     }
+
+    [Theory]
+    [InlineData(HumanoidState.Lying, true)]
+    [InlineData(HumanoidState.OnStun, true)]
+    [InlineData(HumanoidState.Sitting, false)]
+    [InlineData(HumanoidState.Fly, false)]
+    public void The_boss_chases_a_lying_or_stunned_stickman_but_not_one_seated_or_flying(HumanoidState state, bool chased)
+    {
+        using TestGame game = StartBossLevel();
+        Humanoid boss = Boss(game);
+        Humanoid target = game.Scene.Instantiate(AssetNames.PlayerStickmanPath, boss.Object.Position + new Vector3(0f, 0f, -9f), Quaternion.Identity, game.Level.Object)!.GetComponent<Humanoid>()!;
+        game.Step(2);
+        target.State = state;
+        boss.State = HumanoidState.Idle;
+
+        boss.RunForFight(target);
+
+        Assert.Equal(chased, boss.State == HumanoidState.RunningForFight && boss.currentTarget == target);
+    }
 }

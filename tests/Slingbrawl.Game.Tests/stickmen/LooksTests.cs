@@ -153,4 +153,43 @@ public sealed class LooksTests
         Assert.Contains(list.Meshes, d => d.Color == Color.FromHex("#AEB8C8"));
         scene.Clear();
     }
+
+    [Fact]
+    public void A_newly_won_hat_grows_in_over_a_second_and_a_half_and_shrinks_away_when_it_is_put_by()
+    {
+        var scene = new Scene(1);
+        Scene.Current = scene;
+        var wardrobe = new Wardrobe(OutfitLooks.Load(TestGame.ContentDir)!, OutfitCatalogue.Load(TestGame.ContentDir));
+        var root = new SceneObject("Preview");
+        StickFigureRig rig = StickFigureRig.Create(root);
+        StickmanTemplates.Dress(root, rig, wardrobe, isFriend: true);
+        scene.Add(root);
+        HumanoidHat hat = root.GetComponent<HumanoidHat>()!;
+        hat.SelectHat("hat_cap");
+        hat.selectedHatKey = "hat_cap";
+        void Run(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60f); i++)
+            {
+                scene.Step(1f / 60f);
+            }
+        }
+
+        hat.ShowHat("hat_crown", canScale: true);
+        Assert.Equal(0f, hat.hatHolder!.LocalScale.X);
+        Run(0.75f);
+        Assert.InRange(hat.hatHolder.LocalScale.X, 0.4f, 0.6f);
+        Run(0.8f);
+        Assert.Equal(1f, hat.hatHolder.LocalScale.X);
+        Assert.Equal("hat_crown", hat.newItemKey);
+        Assert.False(hat.hatHolder.FindChild("Hat_hat_cap")!.ActiveSelf);
+
+        hat.HideHatAfter(0.5f);
+        Run(0.25f);
+        Assert.InRange(hat.hatHolder.LocalScale.X, 0.4f, 0.6f);
+        Run(0.3f);
+        Assert.Equal(("", 1f), (hat.newItemKey, hat.hatHolder.LocalScale.X));
+        Assert.False(hat.hatHolder.FindChild("Hat_hat_crown")!.ActiveSelf);
+        scene.Clear();
+    }
 }
