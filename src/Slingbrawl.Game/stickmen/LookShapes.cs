@@ -4,20 +4,22 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// The primitives outfits are built from, each of unit size centred on the origin: the engine's cube, sphere,
-/// cylinder and capsule, and a low 8-sided cone (point up) for hats, horns and spikes.
+/// The primitives outfits are built from, each of unit size centred on the origin: the engine's cube, cylinder and
+/// capsule, a low sphere, and an 8-sided cone (point up) for hats, horns and spikes. Outfit shapes are small at game
+/// zoom and every stickman carries several, so they stay low: the software renderer pays per triangle.
 /// </summary>
 public static class LookShapes
 {
     public static readonly string[] Names = ["cube", "sphere", "cylinder", "cone", "capsule"];
 
     private static readonly Mesh ConeMesh = BuildCone(8);
+    private static readonly Mesh LowSphere = BuildSphere(6, 4);
     private static readonly Mesh UnitCapsule = Mesh.Capsule(0.5f, 2f);
 
     public static Mesh? Find(string name) => name switch
     {
         "cube" => Mesh.Cube,
-        "sphere" => Mesh.Sphere,
+        "sphere" => LowSphere,
         "cylinder" => Mesh.Cylinder,
         "cone" => ConeMesh,
         "capsule" => UnitCapsule,
@@ -38,6 +40,45 @@ public static class LookShapes
     }
 
     private static Vector3 Vec(float[]? v, Vector3 fallback) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : fallback;
+
+    // Smooth-shaded like the engine's sphere, with fewer segments and rings.
+    private static Mesh BuildSphere(int segments, int rings)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        for (int y = 0; y <= rings; y++)
+        {
+            float phi = MathF.PI * y / rings;
+            for (int x = 0; x <= segments; x++)
+            {
+                float theta = 2f * MathF.PI * x / segments;
+                var dir = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                v.Add(dir * 0.5f);
+                n.Add(dir);
+            }
+        }
+        var idx = new List<ushort>();
+        void Tri(int a, int b, int c)
+        {
+            Vector3 cross = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (cross.LengthSquared() < 1e-12f)
+            {
+                return; // the poles
+            }
+            bool ccw = Vector3.Dot(cross, n[a] + n[b] + n[c]) >= 0f;
+            idx.AddRange(ccw ? [(ushort)a, (ushort)b, (ushort)c] : [(ushort)a, (ushort)c, (ushort)b]);
+        }
+        for (int y = 0; y < rings; y++)
+        {
+            for (int x = 0; x < segments; x++)
+            {
+                int a = (y * (segments + 1)) + x, b = a + segments + 1;
+                Tri(a, b, a + 1);
+                Tri(a + 1, b, b + 1);
+            }
+        }
+        return new Mesh("LowSphere", [.. v], [.. n], [.. idx]);
+    }
 
     private static Mesh BuildCone(int sides)
     {
