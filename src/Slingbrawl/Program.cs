@@ -120,6 +120,7 @@ public static class Program
             Seed = cl.Seed,
             Autoplay = cl.Autoplay,
             Headless = cl.Headless,
+            LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
             CheckSides = Environment.GetEnvironmentVariable(SideListsCheck.EnvironmentVariable) == "1",
         });

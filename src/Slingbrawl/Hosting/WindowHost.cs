@@ -16,6 +16,9 @@ public static partial class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Frames a second the window draws at most.</summary>
+    public const int FrameCap = 120;
+
     /// <summary>Longest real frame the game steps at once (a stalled window must not fire a volley of physics steps).</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -29,12 +32,14 @@ public static partial class WindowHost
 
     public static void Run(SessionRunner runner, string contentDir, string dataDir, string? screenshot, int width = DefaultWidth, int height = DefaultHeight)
     {
+        // The first level's code compiles on another core while the window opens and the bar creeps.
+        Warmup.Start(typeof(Engine.Scene).Assembly, typeof(Jitter2.World).Assembly, typeof(Game.GameCore).Assembly);
         TuneAllocator();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Slingbrawl");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (settings and back)
-        Raylib.SetTargetFPS(120);
+        Raylib.SetTargetFPS(FrameCap);
         if (HasSoundCard())
         {
             Raylib.InitAudioDevice();
