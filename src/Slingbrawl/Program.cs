@@ -122,6 +122,9 @@ public static class Program
             Headless = cl.Headless,
             LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
+            Clock = TimeProvider.System,
+            // Headless there is no desktop to open a page on: the address only goes to the log.
+            UrlOpener = cl.Headless ? null : new SystemUrlOpener(),
             CheckSides = Environment.GetEnvironmentVariable(SideListsCheck.EnvironmentVariable) == "1",
         });
         if (cl.Autoplay)

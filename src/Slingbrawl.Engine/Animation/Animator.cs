@@ -19,9 +19,9 @@ public sealed class Animator : Component
     private float[] values = [];
     private readonly Dictionary<string, Action<AnimationEvent>> handlers = new(StringComparer.Ordinal);
     private readonly List<AnimationEvent> firedThisFrame = [];
-    private readonly Pose currentPose = new();
-    private readonly Pose sourcePose = new();
-    private readonly Pose output = new();
+    private Pose currentPose = new();
+    private Pose sourcePose = new();
+    private Pose output = new();
     private AnimatorState? current;
     private float currentTime;
     private bool currentFresh;
@@ -33,6 +33,21 @@ public sealed class Animator : Component
     private bool fading;
     private StickFigureRig? rig;
     private bool rigSearched;
+
+    // A copy (a clone) carries on from the original's moment with poses of its own; its parameters (an array)
+    // and event handlers (bound to the copy) were copied already.
+    protected internal override void OnCloned(Component original)
+    {
+        Pose Own(Pose p)
+        {
+            var copy = new Pose();
+            copy.CopyFrom(p);
+            return copy;
+        }
+        currentPose = Own(currentPose);
+        sourcePose = Own(sourcePose);
+        output = Own(output);
+    }
     private AnimatorController? controller;
 
     public AnimatorController? Controller

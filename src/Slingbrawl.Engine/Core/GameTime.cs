@@ -69,4 +69,10 @@ public sealed class GameTime
     public bool InPhysicsStep { get; internal set; }
 
     internal double PhysicsAccumulator;
+
+    /// <summary>
+    /// Drops the part of a physics step owed so far, so the physics steps from here on fall on the frames they
+    /// would in a new scene (a level restarts its steps so that how the last one ended does not shift them).
+    /// </summary>
+    public void RestartPhysicsClock() => PhysicsAccumulator = 0;
 }

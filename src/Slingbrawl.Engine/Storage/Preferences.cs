@@ -11,7 +11,9 @@ public sealed class Preferences
 {
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    public Preferences(string? path)
+    /// <param name="path">The backing file, or null to keep the values in memory only.</param>
+    /// <param name="clock">Stamps the name of an unreadable file moved aside; the machine's clock when not given.</param>
+    public Preferences(string? path, TimeProvider? clock = null)
     {
         Path = path;
         if (path == null || !File.Exists(path))
@@ -31,7 +33,7 @@ public sealed class Preferences
         }
         catch (JsonException e)
         {
-            RecordStore.MoveAside(path, e.Message, TimeProvider.System);
+            RecordStore.MoveAside(path, e.Message, clock ?? RecordStore.MachineClock);
         }
     }
 

@@ -20,8 +20,16 @@ public sealed class RecordStore
     {
         Root = dataDirectory;
         Folder = Path.Combine(dataDirectory, "data");
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock ?? MachineClock;
     }
+
+    /// <summary>
+    /// The machine's clock, for the names of files moved aside when a store is given none: a name only, read by
+    /// people, never by play.
+    /// </summary>
+#pragma warning disable RS0030
+    internal static TimeProvider MachineClock => TimeProvider.System;
+#pragma warning restore RS0030
 
     public string Root { get; }
     public string Folder { get; }

@@ -223,6 +223,33 @@ public sealed class Canvas : Component, IDrawable
         return null;
     }
 
+    /// <summary>
+    /// Where a pointer press reaches <paramref name="element"/>: the centre of its rectangle when it is showing,
+    /// interactable (for a selectable) and nothing drawn over it takes the press there. As laid out last frame.
+    /// </summary>
+    public bool TryGetPressPoint(UIElement? element, out Vector2 point)
+    {
+        point = default;
+        if (element == null || !element.IsActiveAndEnabled || element is Selectable { IsInteractable: false })
+        {
+            return false;
+        }
+        UIRect r = element.Rect.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return false;
+        }
+        for (SceneObject? o = Raycast(r.Center)?.Object; o != null; o = o.Parent)
+        {
+            if (o == element.Object)
+            {
+                point = r.Center;
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static UIElement? HandlerFor(UIElement? hit, bool drag)
     {
         for (SceneObject? o = hit?.Object; o != null; o = o.Parent)

@@ -159,14 +159,9 @@ public static class CoreLevelParts
         home.finalText.outlineColor = Color.White;
         final.SetActive(false);
 
-        var fireworks = new SceneObject("Fireworks");
+        // Shells bursting over the final text in the side's colours; they start when the base wins.
+        SceneObject fireworks = EffectTemplates.FireworksShells("Fireworks", team, c.Palette.Accent, Color.White);
         fireworks.SetParent(b, keepWorld: false);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.PI / 3f;
-            LevelBuildContext.AddShape(fireworks, "Spark", Mesh.Sphere, new Vector3(MathF.Cos(a) * 1.5f, 5f + (i % 2), MathF.Sin(a) * 1.5f), new Vector3(0.35f),
-                i % 2 == 0 ? c.Palette.Accent : team).GetComponent<MeshRenderer>()!.Material.Unlit = true;
-        }
         fireworks.SetActive(false);
         home.fireWorks = fireworks;
 

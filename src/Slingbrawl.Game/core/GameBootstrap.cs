@@ -23,7 +23,11 @@ public static class GameBootstrap
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
         RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
-        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay);
+        GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
+        if (options.UrlOpener != null)
+        {
+            services.Urls = options.UrlOpener;
+        }
         var session = new GameSession(scene, options);
         services.Session = session;
         if (options.CheckSides)
@@ -51,6 +55,8 @@ public static class GameBootstrap
                 () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
                 () => RegisterStickmen(scene, clips),
+                () => EffectTemplates.Register(scene.Assets),
+                () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
@@ -130,6 +136,13 @@ public static class GameBootstrap
     private static void BuildPresentation(Scene scene, SceneObject game, SceneObject cameraObject, AudioDataSO? sounds)
     {
         GameData data = game.GetComponent<GameData>()!;
+        data.OrdinarHitParticle = EffectTemplates.Template(EffectTemplates.OrdinarHitParticle);
+        data.DeathParticle = EffectTemplates.Template(EffectTemplates.DeathParticle);
+        data.SuperHitFireParticle = EffectTemplates.Template(EffectTemplates.SuperHitFireParticle);
+        data.SuperHitFireExplosion = EffectTemplates.Template(EffectTemplates.SuperHitFireExplosion);
+        data.floorFireTrailTemplate = EffectTemplates.Template(EffectTemplates.FloorFireTrail);
+        data.FireworksTemplate = EffectTemplates.Template(EffectTemplates.Fireworks);
+        data.FinalTextTemplate = EffectTemplates.Template(EffectTemplates.FinalText);
 
         GameCamera rig = cameraObject.AddComponent<GameCamera>();
         rig.Targets = new MatchCameraTargets(scene);
@@ -150,9 +163,9 @@ public static class GameBootstrap
         audio.SoundEnabled = () => data.Sound;
         audioObject.SetParent(game, keepWorld: false);
 
-        HapticManager.Reset();
-        HapticManager.PlayerSetting = () => data.userData.vibration;
-        HapticManager.SceneSwitch = () => data.VibrationON;
+        SceneHaptics haptics = SceneHaptics.For(scene);
+        haptics.PlayerSetting = () => data.userData.vibration;
+        haptics.SceneSwitch = () => data.VibrationON;
 
         var ui = new SceneObject("GameUI");
         ui.AddComponent<GameUI>();

@@ -169,6 +169,7 @@ public sealed class GameCore : Component
         // A level's draws depend on the seed, the level and the attempt only, so a level replays from the saved record
         // alone, and a retry is a new game.
         Scene.RestartStreams(((ulong)(uint)GameData_.Level << 32) | (uint)GameData_.Attempt);
+        Time.RestartPhysicsClock();
         levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
         GameData_.LevelData = levelObject?.GetComponent<LevelData>();
         if (GameData_.LevelData == null)
@@ -239,6 +240,7 @@ public sealed class GameCore : Component
         }
         Camera?.StartVision();
         yield return null;
+        GameData_.PowerUpRewardedManager.StartRewardedPUProcess();
         GameData_.Attempt = GameData_.Attempt + 1;
         GameData_.IsPlaying = true;
         levelStartTime = Time.Time;
@@ -249,6 +251,7 @@ public sealed class GameCore : Component
         Scene.Instance<GameInput>()?.ActivateController();
         yield return Wait.Seconds(0.2f);
         AnalyticsFireStartEvent();
+        GameData_.AdsManager.ShowBanner();
     }
 
     public void StartSpawning()
@@ -273,6 +276,11 @@ public sealed class GameCore : Component
             level.OpponentSpawner?.StartSpawning();
         }
         yield return Wait.Seconds(0.15f);
+        GameData_.PowerUpManager.StartPowerUpSpawning(level);
+        if (GameData_.Config.keys_chest_mechanics == 1 && GameData_.Level != GameData_.KeyCollectedLevel)
+        {
+            GameData_.ChestManager.StartSpawnKeys(level);
+        }
     }
 
     // ---- Deliveries and results ----
@@ -339,6 +347,10 @@ public sealed class GameCore : Component
             else
             {
                 UI?.ItemCollectedNotificationUI.ShowEnemyCollectedItemNotification();
+                if (GameData_.Config.show_ads_on_opponent_get_item == 1)
+                {
+                    GameData_.AdsManager.ShowInterstitial("opponent_item");
+                }
             }
             if (GameData_.OpponentFood >= need)
             {
@@ -373,8 +385,22 @@ public sealed class GameCore : Component
             Services.Sdk.ShowRateAppPopup();
         }
         // Under the debug override the record moves on from the level actually played.
+        ILevelMoney money = GameData_.MoneyManager;
+        money.AddMoneyOnLevelPassed();
         GameData_.Level = level + 1;
-        UI?.ActivateLevelPassedDelayed();
+        int earned = money.MoneyEarnedOnLevel;
+        if (earned != 0)
+        {
+            GameData_.Money += earned;
+            Services.Sdk.HardCurrencyIncome(earned, GameData_.Money, "level_win");
+        }
+        money.SpawnMoneyEndGame();
+        bool chestLevel = GameData_.Config.keys_chest_mechanics == 1 && GameData_.Keys >= 3
+            && GameData_.ChestManager.ActivateChestLevelDelayed();
+        if (!chestLevel)
+        {
+            UI?.ActivateLevelPassedDelayed();
+        }
         Report(level, WhoWin.Player);
     }
 
@@ -405,10 +431,17 @@ public sealed class GameCore : Component
     {
         _ = playerWin;
         LevelData? level = LevelData;
+        GameData_.PowerUpRewardedManager.StopRewardedProcess();
         level?.AllFoodPhysicsFix();
+        if (level != null)
+        {
+            GameData_.PowerUpManager.StopPowerUpSpawning(level);
+        }
         Camera?.StopSlowmo();
         GameData_.SuperHitOn = false;
         SlowmoManager.ChangeTimeline(Scene, 1f);
+        // A slow motion cut short never reaches its release, which is what brings the regular colours back.
+        Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
         DelayedUpdateTextFinal();
         Camera?.StartFinalCamMovement();
         TouchAimingOff();
@@ -490,11 +523,41 @@ public sealed class GameCore : Component
     // ---- Moving on ----
 
     /// <summary>The next-level button: the level map when there is one, else the next level at once.</summary>
-    public void NextLevel() => Reload();
+    public void NextLevel()
+    {
+        ILevelMap map = GameData_.levelMapCore;
+        if (GameData_.Config.enable_map != 1 || !map.IsAvailable)
+        {
+            Reload();
+            return;
+        }
+        UI?.levelPassedUI.ActivateTab(false);
+        map.FadeInMap();
+    }
 
-    public void FadeScreenInLevelMapOver() => ClearVariables();
+    /// <summary>The fader covers the screen on the way to the map: the level goes and the map comes up.</summary>
+    public void FadeScreenInLevelMapOver()
+    {
+        UI?.DeactivateUI();
+        ClearVariables();
+        if (Camera is { } camera)
+        {
+            camera.StopVision();
+            camera.Enabled = false;
+        }
+        GameData_.levelMapCore.ShowMap();
+    }
 
-    public void FadeScreenOutLevelMapOver() => Reload();
+    /// <summary>The fader covers the screen on the way back from the map: the next level is built.</summary>
+    public void FadeScreenOutLevelMapOver()
+    {
+        if (Camera is { } camera)
+        {
+            camera.Enabled = true;
+        }
+        GameData_.levelMapCore.HideMap();
+        Reload();
+    }
 
     /// <summary>Tears the level down and builds the current level again.</summary>
     public void Reload()
@@ -534,13 +597,13 @@ public sealed class GameCore : Component
         CancelInvoke(nameof(AnalyticsFireStartEvent));
         StopSequence(startGameSequence);
         StopSequence(startSpawningSequence);
-        if (levelObject.IsAlive())
+        // Switched off first: destruction waits for the frame's end, and until then the old level's stickmen, bodies and
+        // sequences must not act beside the new one (nor draw from its random streams).
+        SceneObject? old = levelObject.IsAlive() ? levelObject : GameData_.LevelData?.Object;
+        if (old != null)
         {
-            Scene.Destroy(levelObject);
-        }
-        else if (GameData_.LevelData is { } stray)
-        {
-            Scene.Destroy(stray.Object);
+            old.SetActive(false);
+            Scene.Destroy(old);
         }
         levelObject = null;
         GameData_.LevelData = null;
@@ -549,6 +612,7 @@ public sealed class GameCore : Component
         GameData_.OpponentFood = 0;
         GameData_.DeadOpponents = 0;
         GameData_.PlayerFood = 0;
+        GameData_.MoneyManager.ResetLevelMoney();
         GameData_.IsPlaying = false;
         isFoodStealed = false;
         BossText = null;
@@ -604,6 +668,8 @@ public sealed class GameCore : Component
             h.Health = 0f;
             h.DelayedSetDeadAndCount();
         }
+        GameData_.PowerUpManager.StartPowerUpSpawning(level);
+        GameData_.PowerUpRewardedManager.StartRewardedPUProcess();
         level.OpponentSpawner?.StartSpawning();
         level.PlayerSpawner?.StartSpawning();
         Scene.Instance<GameInput>()?.ActivateController();

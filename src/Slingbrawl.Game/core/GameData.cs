@@ -68,6 +68,16 @@ public sealed class GameData : Component
 
     public LevelSettingsManager? LevelSettingsManager;
 
+    // The managers the level flow calls at its steps. Each slot holds a stand-in that does nothing until its
+    // feature assigns its manager (at start-up, beside the others): the money, the keys and chest level, the level
+    // map, the power-ups and their rewarded offers, the adverts.
+    public ILevelMoney MoneyManager = ILevelMoney.None;
+    public ILevelKeys ChestManager = ILevelKeys.None;
+    public ILevelMap levelMapCore = ILevelMap.None;
+    public ILevelPowerUps PowerUpManager = ILevelPowerUps.None;
+    public IRewardedPowerUps PowerUpRewardedManager = IRewardedPowerUps.None;
+    public ILevelAdverts AdsManager = ILevelAdverts.None;
+
     /// <summary>The testers' debug panel, when one is in the scene.</summary>
     public ICheatSettings? CheatPanel;
 

@@ -17,6 +17,12 @@ public sealed class GameOptions
     /// <summary>Remote tuning overrides from the command line, applied last.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
 
+    /// <summary>The wall clock (UTC). The host passes the machine's; left unset, a clock that stands still at a fixed date.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    /// <summary>Opens web addresses; left unset, addresses are only written to the log (as headless runs want).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
     /// <summary>Folder of the bundled content (levels, catalogue, clips, font).</summary>
     public required string ContentDirectory { get; init; }
 

@@ -34,11 +34,7 @@ public sealed class HumanoidSuperHitView : ISuperHitStickman
         set => Humanoid.isSlowmoBoy = value;
     }
 
-    public void LockWhileSlowmo()
-    {
-        Vector3 mark = world.TryGetLandingMark(out Vector3 m) ? m : Humanoid.Object.Position;
-        Humanoid.LockWhileSlowmo(mark, world.PlayerSlingshotPosition);
-    }
+    public void LockWhileSlowmo() => Humanoid.LockWhileSlowmo(world.PinPoint(Humanoid.Object.Position), world.PlayerSlingshotPosition);
 
     public void UnlockAfterSlowmo() => Humanoid.UnlockAfterSlowmo();
 

@@ -103,9 +103,6 @@ public sealed class LevelLibrary
         assets.RegisterData(AssetNames.OldLevels, oldList);
         assets.RegisterData(AssetNames.LevelBundle, new AssetBundle(AssetNames.LevelBundle).Add(AssetNames.BuiltInLevels, newList));
         assets.RegisterData(AssetNames.OldLevelBundle, new AssetBundle(AssetNames.OldLevelBundle).Add(AssetNames.OldLevels, oldList));
-        // The emoji effects are registered into these lists by the stickmen's looks; until then they are empty.
-        assets.RegisterData(AssetNames.HappyEmojiBundle, new AssetBundle(AssetNames.HappyEmojiBundle).Add(AssetNames.HappyEmojis, new ResourcesSO()));
-        assets.RegisterData(AssetNames.SadEmojiBundle, new AssetBundle(AssetNames.SadEmojiBundle).Add(AssetNames.SadEmojis, new ResourcesSO()));
         FoodTemplates.Register(assets);
     }
 

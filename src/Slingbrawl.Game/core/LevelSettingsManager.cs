@@ -46,6 +46,8 @@ public sealed class LevelSettingsManager : Component
     {
         RemoteGameConfig config = GameData_.Config;
         JSON_SAVE_FILE = null;
+        // The threshold is the switch's in built-in mode too: it picks the built-in templates from level 31 on.
+        GameData_.levelToUnlockAllPUAndBosses = config.unlock_all_power_ups_on_level;
         string? problem = TryParse(config.levels_config, out LevelSettingsListJSON? catalogue);
         if (problem != null)
         {
@@ -54,7 +56,6 @@ public sealed class LevelSettingsManager : Component
             return;
         }
         JSON_SAVE_FILE = catalogue;
-        GameData_.levelToUnlockAllPUAndBosses = config.unlock_all_power_ups_on_level;
     }
 
     /// <summary>Parses and checks a catalogue text; returns null when it can be used, else what is wrong with it.</summary>

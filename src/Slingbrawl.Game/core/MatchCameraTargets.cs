@@ -31,6 +31,20 @@ public sealed class MatchCameraTargets : IGameCameraTargets
         return false;
     }
 
+    /// <summary>Halfway between the two bases (the item may come up off to one side).</summary>
+    public bool TryGetArenaCentre(out Vector3 position)
+    {
+        if (Level is { PlayerHomeBasePoint: { IsDestroyed: false } own, OpponentHomeBasePoint: { IsDestroyed: false } their })
+        {
+            position = (own.Position + their.Position) * 0.5f;
+            return true;
+        }
+        position = default;
+        return false;
+    }
+
+    public float HudBottom => scene.Instance<GameUI>()?.TopHudBottom ?? 0f;
+
     public bool TryGetItemPoint(out Vector3 position, out bool isCurrentItem)
     {
         LevelData? level = Level;

@@ -33,6 +33,21 @@ public sealed class MatchSuperHitWorld : ISuperHitWorld
         return false;
     }
 
+    /// <summary>
+    /// The landing point a caught enemy is pinned in front of: where the flyer will really come down. The dotted
+    /// path's mark lies a little short of that, and an enemy pinned before the mark stood where the flight still
+    /// passed a few units overhead, so a super hit never struck.
+    /// </summary>
+    public Vector3 PinPoint(Vector3 fallback)
+    {
+        ObjectTrajectoryPrediction? preview = scene.Instance<ObjectTrajectoryPrediction>();
+        if (preview != null && preview.TryGetLaunchLanding(out Vector3 landing))
+        {
+            return landing;
+        }
+        return TryGetLandingMark(out Vector3 mark) ? mark : fallback;
+    }
+
     public ISuperHitStickman? SeatedFlyer =>
         PlayerSlingshot is { HasObjectConnected: true } sling && sling.ConnectedObject!.GetComponentInChildren<Humanoid>() is { } h ? View(h) : null;
 

@@ -24,6 +24,21 @@ public static class SettingsUtils
     /// <summary>The record under <paramref name="dataKey"/>, or null when there is no readable file.</summary>
     public static T? Load<T>(string dataKey, JsonTypeInfo<T> type) where T : class => Services.Records.Load(dataKey, type);
 
+    /// <summary>Inverts the source's mute flag; returns whether it is muted now.</summary>
+    public static bool ToggleSound(AudioSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        source.Mute = !source.Mute;
+        return source.Mute;
+    }
+
+    /// <summary>Mutes the source, or lets it be heard again.</summary>
+    public static void EnableSound(AudioSource source, bool enable)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        source.Mute = !enable;
+    }
+
     /// <summary>Path of a record's file, for logs and tests.</summary>
     public static string PathOf(string dataKey) => Services.Records.PathOf(dataKey);
 

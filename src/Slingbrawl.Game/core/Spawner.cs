@@ -87,6 +87,7 @@ public sealed class Spawner : Component
                 {
                     if (hasPortal)
                     {
+                        AudioManager.Play("stickman_spawn", Object.Position);
                         SpawnObjectWithPortal();
                     }
                     else
@@ -133,6 +134,7 @@ public sealed class Spawner : Component
         }
         if (isFoodSpawner)
         {
+            AudioManager.Play("item_spawn", currentPortal.Object.Position);
             currentPortal.StartSpawningFood(this);
             return;
         }
@@ -180,6 +182,7 @@ public sealed class Spawner : Component
             Log.Warning($"{Name}: no contested-item templates; nothing spawned");
             return null;
         }
+        HapticManager.HapticLight();
         currentPortal ??= portal;
         SceneObject? obj = template.Instantiate(Scene, SpawnPosition(), Quaternion.Identity);
         if (obj == null)
@@ -187,6 +190,11 @@ public sealed class Spawner : Component
             return null;
         }
         Named(obj);
+        if (!hasPortal)
+        {
+            // Without a portal the item just appears; its sound comes with it.
+            AudioManager.Play("item_spawn", obj.Position);
+        }
         if (obj.GetComponent<Food>() is { } food && Level is { } lvl)
         {
             lvl.currentFood = food;
@@ -231,6 +239,10 @@ public sealed class Spawner : Component
             }
         }
         Named(obj);
+        if (!hasPortal)
+        {
+            AudioManager.Play("stickman_spawn", obj.Position);
+        }
         return obj;
     }
 

@@ -65,6 +65,13 @@ public sealed class GameCamera : Component
     /// <summary>Height above the look target at the finish.</summary>
     public float yFinishCamPosModifier = 4f;
 
+    /// <summary>
+    /// Room kept around the landing mark and around the arena's middle while aiming, canvas units: both stay in the
+    /// picture below the HUD with this much to spare, whatever the pull (the arena's more, so most of it shows).
+    /// </summary>
+    public float aimFrameMarkMargin = 90f;
+    public float aimFrameArenaMargin = 270f;
+
     /// <summary>What the camera follows; without it the camera holds its pose.</summary>
     public IGameCameraTargets? Targets;
 
@@ -238,6 +245,10 @@ public sealed class GameCamera : Component
         if (!isFinishCam && t != null)
         {
             lookAtPosition = FollowPoint(t, pull, pullLen);
+            if (dragging)
+            {
+                lookAtPosition = FrameAim(t, lookAtPosition);
+            }
         }
         if (targetLookAtObject != null && targetLookAtObject.IsAlive())
         {
@@ -291,9 +302,40 @@ public sealed class GameCamera : Component
         {
             float k = 0.1f + (0.8f * PullFraction(pullLen));
             look += (mark - look) * k;
-            look.Z -= 2.5f * MathF.Abs(pull.Z);
+            // The lean back stops growing at the full pull: a finger dragged on past it would otherwise turn the
+            // view round behind the camera.
+            look.Z -= 2.5f * Math.Min(MathF.Abs(pull.Z), MathF.Abs(inputVectorMaxZ));
         }
         return look;
+    }
+
+    private readonly Vector3[] framed = new Vector3[2];
+    private readonly float[] framedMargins = new float[2];
+
+    /// <summary>
+    /// The look point of the aim, turned just enough that the landing mark and the arena's middle both show below
+    /// the HUD. The lean towards the mark and back with the pull can otherwise put a long shot's mark under the
+    /// score panel, or swing a corner pull's view off the arena into the sky.
+    /// </summary>
+    private Vector3 FrameAim(IGameCameraTargets t, Vector3 look)
+    {
+        if (!t.TryGetLandingMark(out Vector3 mark))
+        {
+            return look;
+        }
+        int n = 0;
+        framedMargins[n] = aimFrameMarkMargin;
+        framed[n++] = mark;
+        if (t.TryGetArenaCentre(out Vector3 centre))
+        {
+            framedMargins[n] = aimFrameArenaMargin;
+            framed[n++] = centre;
+        }
+        Vector2 canvas = InputState.CanvasSize;
+        float top = Math.Clamp(t.HudBottom, 0f, canvas.Y / 2f);
+        var safe = new UIRect(0f, top, canvas.X, canvas.Y - top);
+        float fov = GetComponent<Camera>()?.FieldOfView ?? 50f;
+        return AimFraming.Frame(Object.Position, look, framed.AsSpan(0, n), framedMargins.AsSpan(0, n), safe, fov);
     }
 
     private float PullFraction(float pullLen) => inputVectorMagnitudeMax <= 0f ? 1f : Math.Clamp(pullLen / inputVectorMagnitudeMax, 0f, 1f);

@@ -17,6 +17,12 @@ public interface IGameCameraTargets
 
     bool TryGetLandingMark(out Vector3 position);
 
+    /// <summary>The arena's middle, which the aim keeps in view.</summary>
+    bool TryGetArenaCentre(out Vector3 position);
+
+    /// <summary>Lowest edge of the HUD at the top of the screen, canvas units down from the top (0 when none shows).</summary>
+    float HudBottom { get; }
+
     /// <summary>The current contested item, or else the item spawner; false when there is neither.</summary>
     bool TryGetItemPoint(out Vector3 position, out bool isCurrentItem);
 

@@ -10,24 +10,41 @@ public sealed class GameServices : SceneSystem
 {
     public const string PreferencesFileName = "preferences.json";
 
-    public GameServices(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.3f)
+    public GameServices(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.3f, TimeProvider? clock = null)
         : base(scene)
     {
         DataDirectory = dataDirectory;
-        Records = new RecordStore(dataDirectory);
-        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName));
+        Clock = clock ?? new ManualClock();
+        Records = new RecordStore(dataDirectory, Clock);
+        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Clock);
         Analytics = new AnalyticsLog(dataDirectory, () => scene.Time.Time);
         LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay);
         Pellit = new PellitImp(this);
     }
 
     public string DataDirectory { get; }
+
+    /// <summary>
+    /// The wall clock (UTC): the only way the game reads the date and time of day (offline earnings, reward
+    /// cooldowns). The host gives the machine's clock; without one the game gets a <see cref="ManualClock"/> that
+    /// stands still, so tests set the time they need.
+    /// </summary>
+    public TimeProvider Clock { get; }
+
+    /// <summary>Now, from <see cref="Clock"/>.</summary>
+    public DateTimeOffset UtcNow => Clock.GetUtcNow();
+
+    /// <summary>Opens web addresses for the game (the store page, the social page); the host gives the platform's.</summary>
+    public IUrlOpener Urls { get; set; } = new LoggingUrlOpener();
     public RecordStore Records { get; }
     public Preferences Preferences { get; }
     public AnalyticsLog Analytics { get; }
     public LocalPublisherSdk LocalSdk { get; }
     public IPublisherSdk Sdk => LocalSdk;
     public Pellit Pellit { get; }
+
+    /// <summary>The publisher's text lookup for this game (key → text, null when it has none), when it has one.</summary>
+    public Func<string, string?>? Localize { get; set; }
 
     /// <summary>The host's session, when the scene runs inside one; level results are reported to it.</summary>
     public GameSession? Session { get; set; }
@@ -42,9 +59,10 @@ public sealed class GameServices : SceneSystem
         scene.GetSystem<GameServices>() ?? throw new InvalidOperationException("This scene has no game services.");
 
     /// <summary>Adds the services to a scene and starts the SDK's initialisation.</summary>
-    public static GameServices Install(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.3f)
+    public static GameServices Install(Scene scene, string dataDirectory, RemoteGameConfig config, float sdkInitDelay = 0.3f,
+        TimeProvider? clock = null)
     {
-        var services = scene.AddSystem(new GameServices(scene, dataDirectory, config, sdkInitDelay));
+        var services = scene.AddSystem(new GameServices(scene, dataDirectory, config, sdkInitDelay, clock));
         services.Sdk.Initialize(ApplicationKey);
         return services;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
+using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
 
@@ -11,6 +12,11 @@ namespace Slingbrawl.Game;
 public interface Pellit
 {
     void Init();
+
+    /// <summary>Inverts an audio source's mute flag; returns whether it is muted now.</summary>
+    bool ToggleSound(AudioSource source);
+
+    void EnableSound(AudioSource source, bool enable);
     void SavePrefData(string key, string value);
     void SavePrefData(string key, int value);
     string GetPrefStringData(string key);

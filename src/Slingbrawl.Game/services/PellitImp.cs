@@ -24,6 +24,10 @@ public sealed class PellitImp(GameServices services) : Pellit
         services.Analytics.Write(AnalyticsService, "initialised");
     }
 
+    public bool ToggleSound(AudioSource source) => SettingsUtils.ToggleSound(source);
+
+    public void EnableSound(AudioSource source, bool enable) => SettingsUtils.EnableSound(source, enable);
+
     public void SavePrefData(string key, string value) => SettingsUtils.SaveToPref(key, value);
 
     public void SavePrefData(string key, int value) => SettingsUtils.SaveToPref(key, value);

@@ -8,7 +8,9 @@ namespace Slingbrawl.Game;
 /// watching the landing mark, steers the mark onto a target of its choosing (the free item, the enemy carrying it,
 /// or a crowd of enemies) and lets go, with a reaction time and an aiming error drawn from the scene's random
 /// source. The pointer moves every physics step (the touch input reads it at that rate); presses and releases
-/// happen on frames, like a real pointer's. It also presses the start, next-level and restart buttons.
+/// happen on frames, like a real pointer's. A modal panel on top is got past through its dismiss button; any
+/// other screen the way it taught the bot through <see cref="AutoplayScreens"/> (the start, next-level and
+/// restart buttons today), so a new screen needs no change here.
 /// </summary>
 public sealed class AutoplayBot : Component, IPointerSource
 {
@@ -101,6 +103,21 @@ public sealed class AutoplayBot : Component, IPointerSource
             DismissPanel(panel);
             return;
         }
+        if (AutoplayScreens.For(Scene).Showing() is { } screen)
+        {
+            if (phase != Phase.Idle)
+            {
+                // A panel over play ends the aim, as a finger lifted to tap it would.
+                phase = Phase.Idle;
+                held = false;
+                waitTime = reaction = 0f;
+                return;
+            }
+            PassScreen(screen);
+            return;
+        }
+        currentScreen = null;
+        screenTime = 0f;
         if (!game.IsPlaying)
         {
             if (phase != Phase.Idle)
@@ -150,9 +167,16 @@ public sealed class AutoplayBot : Component, IPointerSource
     private void BeginAim(Slingshot sling)
     {
         Vector3 target = ChooseTarget(sling, out SceneObject? enemy);
+        bool tryCharge = Scene.BotRandom.Chance(superHitChance);
+        if (tryCharge && enemy == null && NearestReadyEnemy(sling.Object.Position, float.MaxValue) is { } ready)
+        {
+            // Now and then a player goes for a super hit on whichever enemy stands ready, item or not.
+            enemy = ready.Object;
+            target = ready.Object.Position;
+        }
         aimOffset = new Vector3(Scene.BotRandom.Range(-aimError, aimError), 0f, Scene.BotRandom.Range(-aimError, aimError));
         // Charging a super hit means keeping the mark on the enemy itself, so the error shrinks to a wobble.
-        chargeTarget = enemy != null && Scene.BotRandom.Chance(superHitChance) ? enemy : null;
+        chargeTarget = tryCharge ? enemy : null;
         if (chargeTarget != null)
         {
             aimOffset *= 0.1f;
@@ -197,7 +221,8 @@ public sealed class AutoplayBot : Component, IPointerSource
         }
         Vector3 step = MathUtil.ClampLength(want - finger, maxFingerStep);
         finger += step;
-        finger = new Vector3(Math.Clamp(finger.X, -4f, 4f), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
+        float side = Scene.Instance<GameInput>()?.GameData?.PlayerSlingshot?.fingerMovedXMax ?? 7f;
+        finger = new Vector3(Math.Clamp(finger.X, -side, side), 0f, Math.Clamp(finger.Z, -7f, -0.3f));
         pointer = downAt + new Vector2(finger.X * 100f, -finger.Z * 100f);
         Scene.Input.MovePointer(pointer);
     }
@@ -258,6 +283,64 @@ public sealed class AutoplayBot : Component, IPointerSource
         return sling.Object.Position + new Vector3(0f, 0f, 14f);
     }
 
+    private Humanoid? NearestReadyEnemy(Vector3 point, float within)
+    {
+        Humanoid? best = null;
+        float bestDistance = within < float.MaxValue ? within * within : float.MaxValue;
+        foreach (SceneObject e in Scene.FindAllWithTag(GameData.OpponentTag))
+        {
+            if (e.GetComponent<Humanoid>() is { IsReadyToFight: true } h)
+            {
+                float d = Vector3.DistanceSquared(MathUtil.Flat(e.Position), MathUtil.Flat(point));
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = h;
+                }
+            }
+        }
+        return best;
+    }
+
+    private AutoplayScreen? currentScreen;
+    private float screenTime;
+
+    /// <summary>
+    /// Presses where the screen asks once it has been showing for a moment (a person reads it first); a screen
+    /// that offers nothing to press for <see cref="buttonFallbackSeconds"/> gets its fallback called, if it has one.
+    /// </summary>
+    private void PassScreen(AutoplayScreen screen)
+    {
+        if (screen != currentScreen)
+        {
+            currentScreen = screen;
+            buttonSeenTime = screenTime = 0f;
+        }
+        screenTime += Time.UnscaledDeltaTime;
+        if (screen.PressAt() is { } at)
+        {
+            buttonSeenTime += Time.UnscaledDeltaTime;
+            if (buttonSeenTime >= buttonReadSeconds)
+            {
+                pointer = at;
+                held = true;
+                clickPending = true;
+                buttonSeenTime = screenTime = 0f;
+                endTime = 0f;
+            }
+            return;
+        }
+        buttonSeenTime = 0f;
+        if (screenTime >= buttonFallbackSeconds && screen.Fallback != null)
+        {
+            Log.Warning($"Autoplay: {screen.Name} offered nothing to press for {buttonFallbackSeconds} s; passing it directly");
+            screenTime = 0f;
+            screen.Fallback();
+        }
+    }
+
+    // No screen shows: at the start screen or after a result, wait for one; a level flow that shows none calls the
+    // button's handler itself after a while.
     private void PressScreenButtons(ISlingshotMatch game)
     {
         if (game is not SlingshotMatchAdapter adapter)

@@ -62,6 +62,7 @@ public sealed class ObjectTrajectoryPrediction : Component
     /// <summary>Where the dots are placed (the simulation's output, reused every step).</summary>
     private readonly List<Vector3> positions = new(TrajectoryPath.MaxPoints);
     private readonly List<Vector3> empty = [];
+    private readonly List<Vector3> launchPath = new(TrajectoryPath.MaxPoints);
     private readonly List<Material> pointMaterials = [];
     private Sequence? drawing;
     private MatchLookup match;
@@ -152,6 +153,26 @@ public sealed class ObjectTrajectoryPrediction : Component
         {
             activatedPointsCount = currentMaxPointActivatedCount;
         }
+    }
+
+    /// <summary>
+    /// Where a player stickman launched from the pouch as it stands now comes down. The launch lifts it by
+    /// b × <see cref="HumanoidYPushMult"/> where the dotted path lifts by b × force, so it lands some 5–7 % past
+    /// the mark; false when nobody is seated or the flight never comes down.
+    /// </summary>
+    public bool TryGetLaunchLanding(out Vector3 point)
+    {
+        point = default;
+        Slingshot? sling = match.Get(Object.Scene)?.PlayerSlingshot;
+        if (sling is not { HasObjectConnected: true, shootableObjectPos: { } seat })
+        {
+            return false;
+        }
+        float finger = Scene.Instance<GameInput>()?.MoveFingerValue.Length() ?? 0f;
+        Vector3 v = sling.CalculatePushPower() + (Vector3.UnitY * DirectionYModifier(finger) * HumanoidYPushMult);
+        point = TrajectoryPath.Simulate(seat.Position, v, sling.ConnectedDrag(), pointInterval, PhysicsSystem.For(Scene).Gravity,
+            FloorTop(), trajectoryMarkYModifier, 0f, launchPath, out bool landed);
+        return landed;
     }
 
     /// <summary>The top of the level's floor (its y plus half its height); 0 without a floor.</summary>

@@ -39,7 +39,11 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
 
     public void ResetSuperHitGain() => Data?.SuperHit.ResetCharge();
 
-    public void OnAimStep(Vector3 fingerVector) => Core?.CheckSuperHitGain();
+    public void OnAimStep(Vector3 fingerVector)
+    {
+        Scene.Instance<GameCamera>()?.TweakLookAtPos();
+        Core?.CheckSuperHitGain();
+    }
 
     public void CheckIfThereShouldBeSuperHit() => Core?.CheckIfThereShouldBeSuperHit();
 

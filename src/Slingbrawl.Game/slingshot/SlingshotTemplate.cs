@@ -114,6 +114,10 @@ public static class SlingshotTemplate
             pushPartSpringJoints = joints,
             shootableObjectPos = seat,
             pushPartZMaxPos = local.Z - PullDepth,
+            // The player's pouch swings sideways 4 for every 10 it can be pulled back, the widest aim of the
+            // stock 4-by-10 pouch: with the full 4 on this short pull a corner drag threw the stickman 40 units
+            // off the side of the arena. The opponent's controller keeps the reach its aim ranges were made for.
+            pushPartXMaxPos = opponent ? 4f : 0.4f * PullDepth,
             animCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
         };
         root.AddComponent(slingshot);

@@ -14,6 +14,11 @@ public sealed partial class Humanoid
 
     private readonly List<Collider> overlapResults = [];
 
+    private HumanoidAudio? voice;
+
+    /// <summary>The stickman's voice; a copied stickman finds its own.</summary>
+    private HumanoidAudio? Voice => voice != null && voice.Object == Object ? voice : voice = Object.GetComponent<HumanoidAudio>();
+
     /// <summary>The legs: the navigation agent on the same object.</summary>
     public NavAgent? ai;
 

@@ -316,24 +316,33 @@ public sealed partial class Humanoid
             target.HitWith(power);
             target.Hitted?.Invoke(power, this);
         }
-        CreateHitParticle("Effects/OrdinarHitParticle");
+        CreateHitParticle(Arena?.Effects.OrdinarHitParticle);
+        if (isBoss)
+        {
+            Voice?.PlayBossHit();
+        }
+        else if (IsHasWeapon)
+        {
+            Voice?.PlayHitWeapon();
+        }
+        else if (!IsHasBow)
+        {
+            Voice?.PlayHitNoWeapon();
+        }
     }
 
-    /// <summary>Distance from the struck bone towards the attacker at which the hit effect appears.</summary>
-    public float HitPosModifier = 0.3f;
-
-    public void CreateHitParticle(string template)
+    public void CreateHitParticle(SceneTemplate? template)
     {
         Humanoid? target = currentTarget;
-        if (target == null || target.bones.Count == 0 || !target.IsAlive || !Scene.Assets.HasTemplate(template))
+        if (target == null || target.bones.Count == 0 || !target.IsAlive || template == null)
         {
             return;
         }
         Vector3 b = target.RandomBonePosition;
         Vector3 h = RootSkeletonPosition;
         Vector3 u = MathUtil.NormalizeOrZero((b + h) / 2f);
-        Vector3 at = b - (u * HitPosModifier);
-        EffectSpawner.Spawn(Scene, template, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
+        Vector3 at = b - (u * (Arena?.Effects.HitPosModifier ?? 0f));
+        EffectSpawner.Spawn(Scene, template.AssetPath, at, MathUtil.LookRotation(Object.Position - at, Vector3.UnitY));
     }
 
     // ---- Hits by flying and lying stickmen ----
@@ -371,7 +380,7 @@ public sealed partial class Humanoid
         Vector3 v = BodyVelocity;
         if (canHitOnFly)
         {
-            CreateHitParticle("Effects/OrdinarHitParticle");
+            CreateHitParticle(Arena?.Effects.OrdinarHitParticle);
             if (target.isBoss)
             {
                 Vector3 back = MathUtil.NormalizeOrZero(RootSkeletonPosition - target.RootSkeletonPosition);
@@ -400,6 +409,9 @@ public sealed partial class Humanoid
         }
         if (isSlowmoBoy)
         {
+            Arena?.SuperHitStruck(this, target);
+            Voice?.PlaySuperHitExplosion();
+            EndSuperHitFire();
             isSlowmoBoy = false;
             SuperHitEnded?.Invoke(target);
             Arena?.Haptic(HapticPattern.HeavyImpact);
@@ -415,6 +427,7 @@ public sealed partial class Humanoid
         {
             return;
         }
+        Voice?.PlayHitOnFly();
         hittedOnByRagdollBy.Add(who);
         HitWith(power);
         Hitted?.Invoke(power, who);
@@ -429,7 +442,14 @@ public sealed partial class Humanoid
 
     public void HitReact(float power) => HitReactWith(power * 1.5f, "Hit React");
 
-    public void HitReactHeadshot(float power) => HitReactWith(power * 2f, "Headshot React");
+    public void HitReactHeadshot(float power)
+    {
+        HitReactWith(power * 2f, "Headshot React");
+        if (isBoss)
+        {
+            Voice?.PlayBossHeadHit();
+        }
+    }
 
     private void HitReactWith(float damage, string state)
     {
@@ -502,8 +522,13 @@ public sealed partial class Humanoid
         {
             return;
         }
+        // A body can be set dead again before it is counted (a fall, a kill zone); it dies, and is felt and heard, once.
         bool wasDead = State == HumanoidState.Dead;
-        a?.Haptic(HapticPattern.LightImpact);
+        if (!wasDead)
+        {
+            a?.Haptic(HapticPattern.LightImpact);
+        }
+        EndSuperHitFire();
         StopDecisionLoop();
         StopAllSequences(null);
         CancelInvoke();
@@ -527,6 +552,14 @@ public sealed partial class Humanoid
         ReleasePowerUpClaim();
         if (!wasDead)
         {
+            if (isBoss)
+            {
+                Voice?.PlayBossDeath();
+            }
+            else
+            {
+                Voice?.PlayDeath();
+            }
             TraceStickman("stickman_killed").With("at", RootSkeletonPosition).Emit();
             Died?.Invoke();
         }

@@ -9,15 +9,6 @@ public sealed partial class Humanoid
     /// <summary>Agent speed below which a runner counts as standing still, units per second.</summary>
     private const float StandStillSpeed = 0.05f;
 
-    /// <summary>Emoji templates by path; empty lists show none.</summary>
-    public List<string> happyEmojiTemplates = [];
-    public List<string> sadEmojiTemplates = [];
-    public float emojiTimerMin = 1f;
-    public float emojiTimerMax = 2f;
-    public float emojiScaleMin = 0.8f;
-    public float emojiScaleMax = 1.2f;
-    public float EmojiPosYModifier = 2.5f;
-    public float GlobalSizeMult = 1.75f;
     public SceneObject? currentEmoji;
 
     private string RunTrigger => hasFood ? pushObjectKey : runKey;
@@ -40,6 +31,7 @@ public sealed partial class Humanoid
 
     public void SitOnSlingShot()
     {
+        Voice?.PlaySitOnSlingshot();
         CheckWhoWin();
         if (State != HumanoidState.RunToSlingshot)
         {
@@ -800,7 +792,7 @@ public sealed partial class Humanoid
     private IEnumerator EmojiSequence(bool isHappy)
     {
         SpawnEmoji(isHappy);
-        float wait = Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
+        float wait = EmojiWait();
         float t = 0f;
         while (true)
         {
@@ -809,29 +801,36 @@ public sealed partial class Humanoid
             if (t >= wait)
             {
                 t = 0f;
-                wait = Scene.CosmeticRandom.Range(emojiTimerMin, emojiTimerMax);
+                wait = EmojiWait();
                 SpawnEmoji(isHappy);
             }
         }
     }
 
+    private float EmojiWait()
+    {
+        StickmanEffects? fx = Arena?.Effects;
+        return fx == null ? 4f : Scene.CosmeticRandom.Range(fx.EmojiTimerMin, fx.EmojiTimerMax);
+    }
+
+    /// <summary>Replaces the emoji shown with a new one of the mood; with none to show, the old one just goes.</summary>
     public void SpawnEmoji(bool isHappy)
     {
         Scene.Destroy(currentEmoji);
         currentEmoji = null;
-        List<string> templates = isHappy ? happyEmojiTemplates : sadEmojiTemplates;
-        if (templates.Count == 0)
+        IStickmanArena? a = Arena;
+        if (a?.RandomEmoji(isHappy) is not { } template)
         {
             return;
         }
-        string path = templates[Scene.CosmeticRandom.Range(0, templates.Count)];
-        Vector3 at = RootSkeletonPosition + (Vector3.UnitY * EmojiPosYModifier * (IsBigSize ? GlobalSizeMult : 1f));
-        SceneObject? emoji = Scene.Instantiate(path, at, Quaternion.Identity);
+        StickmanEffects fx = a.Effects;
+        Vector3 at = RootSkeletonPosition + (Vector3.UnitY * fx.EmojiPosYModifier * (IsBigSize ? fx.GlobalSizeMult : 1f));
+        SceneObject? emoji = template.Instantiate(Scene, at, Quaternion.Identity);
         if (emoji == null)
         {
             return;
         }
-        emoji.LocalScale *= Scene.CosmeticRandom.Range(emojiScaleMin, emojiScaleMax);
+        emoji.LocalScale *= Scene.CosmeticRandom.Range(fx.EmojiScaleMin, fx.EmojiScaleMax);
         emoji.SetParent(Object, keepWorld: true);
         currentEmoji = emoji;
     }

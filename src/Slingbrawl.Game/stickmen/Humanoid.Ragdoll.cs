@@ -14,6 +14,10 @@ public sealed partial class Humanoid
 
     private bool turnOffCheckPending;
 
+    /// <summary>The super-hit flyer's foot fire and its trail on the floor, while the flight lasts.</summary>
+    public SceneObject? fireParticle;
+    public FloorFireTrail? fireTrail;
+
     // ---- Launch ----
 
     /// <summary>Launch from the slingshot. A player stickman gets the aiming's extra upward part.</summary>
@@ -39,6 +43,44 @@ public sealed partial class Humanoid
         AnimatorEnabled = true;
         BodyVelocity = velocity;
         StartSequence(KeepLaunchAwake(velocity));
+        if (isSlowmoBoy)
+        {
+            LightSuperHitFire();
+        }
+    }
+
+    private void LightSuperHitFire()
+    {
+        EndSuperHitFire();
+        StickmanEffects? fx = Arena?.Effects;
+        if (fx?.SuperHitFireParticle is { } fire)
+        {
+            SceneObject foot = footSuperHitTransform ?? Object;
+            fireParticle = EffectSpawner.Spawn(Scene, fire.AssetPath, foot.Position, foot.Rotation, foot, lifetime: 0f);
+        }
+        if (fx?.FloorFireTrail is { } trail && EffectSpawner.Spawn(Scene, trail.AssetPath, Object.Position, Quaternion.Identity, Arena?.LevelRoot, lifetime: 0f) is { } t)
+        {
+            fireTrail = t.GetComponent<FloorFireTrail>();
+            fireTrail?.Init(this, Arena?.Floor);
+        }
+    }
+
+    /// <summary>The flight is over: the foot fire goes out and the trail stops following.</summary>
+    private void EndSuperHitFire()
+    {
+        if (fireParticle != null)
+        {
+            Scene.Destroy(fireParticle);
+            fireParticle = null;
+        }
+        if (fireTrail != null)
+        {
+            if (fireTrail.Object.IsAlive())
+            {
+                fireTrail.StopFollowAndDestroy();
+            }
+            fireTrail = null;
+        }
     }
 
     // A body that rested kinematic in the pouch for a while can be put back to sleep by the physics in the first
@@ -148,6 +190,7 @@ public sealed partial class Humanoid
                 // Landed: from here the limbs lie loose, carrying the flight's speed.
                 GoLimp(BodyVelocity * 0.5f, false);
                 GetUpDelayed();
+                Voice?.PlayHitOnFly();
                 break;
             case HumanoidState.Fall:
                 CancelInvoke();
@@ -159,6 +202,7 @@ public sealed partial class Humanoid
     public void GetUpDelayed()
     {
         isSlowmoBoy = false;
+        EndSuperHitFire();
         AgentEnabled = false;
         AnimatorEnabled = false;
         SetMainColliderEnabled(false);
@@ -359,23 +403,28 @@ public sealed partial class Humanoid
         colorSequence = s.IsRunning ? s : null;
     }
 
-    /// <summary>Death sparks on the limbs; the effect template is optional.</summary>
+    /// <summary>Sparks in the side's colour on every limb.</summary>
     public void DeathParticle()
     {
-        const string template = "Effects/DeathParticle";
-        if (Object.Scene == null || !Scene.Assets.HasTemplate(template))
+        StickmanEffects? fx = Object.Scene == null ? null : Arena?.Effects;
+        if (fx?.DeathParticle is not { } template)
         {
             return;
         }
+        Gradient side = Gradient.Solid(fx.SideColor(isFriend));
         // One effect per limb, reported once for the body.
-        EffectSpawner.Report(Scene, template, RootSkeletonPosition);
+        EffectSpawner.Report(Scene, template.AssetPath, RootSkeletonPosition);
         foreach (SceneObject bone in bones)
         {
             if (!bone.IsAlive() || IsAnchor(bone))
             {
                 continue;
             }
-            EffectSpawner.Spawn(Scene, template, bone.Position, Quaternion.Identity, bone, traced: false);
+            SceneObject? spark = EffectSpawner.Spawn(Scene, template.AssetPath, bone.Position, Quaternion.Identity, bone, traced: false);
+            foreach (ParticleSystem ps in spark?.GetComponentsInChildren<ParticleSystem>() ?? [])
+            {
+                ps.StartColors = side;
+            }
         }
     }
 
@@ -510,7 +559,8 @@ public sealed partial class Humanoid
         if (body != null && body.Object.IsAlive() && body.WhoIsReanimating == this)
         {
             body.Resurrect(isFriend);
-            EffectSpawner.Spawn(Scene, "Effects/ResurrectionSmallVFX", body.RootSkeletonPosition, Quaternion.Identity, Arena?.LevelRoot);
+            RevivalPuff(body);
+            Voice?.PlayDoctorRevive();
         }
         currentTarget = null;
         reanimatingTarget = null;
@@ -518,6 +568,21 @@ public sealed partial class Humanoid
         State = HumanoidState.Idle;
         StartDecisionLoop();
         RunForFood();
+    }
+
+    /// <summary>The revival puff at the revived body, in the look of the doctor's side.</summary>
+    private void RevivalPuff(Humanoid body)
+    {
+        if (Arena?.Effects is not { } fx)
+        {
+            return;
+        }
+        bool playerLook = isFriend != fx.SwitchColors;
+        SceneTemplate? puff = playerLook ? fx.ResurrectionSmallVFX : fx.ResurrectionSmallVFXOpponent;
+        if (puff != null)
+        {
+            EffectSpawner.Spawn(Scene, puff.AssetPath, body.RootSkeletonPosition + fx.ResurrectionVFXOffset, Quaternion.Identity, Arena.LevelRoot);
+        }
     }
 
     public void ReleaseReanimatable()

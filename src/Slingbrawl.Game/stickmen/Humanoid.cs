@@ -256,10 +256,11 @@ public sealed partial class Humanoid : Component, IStickman
 
     public float DistanceToObjectPosition(SceneObject node) => Vector3.DistanceSquared(RootSkeletonPosition, node.Position);
 
+    // Every clip moves the body, cheering and mourning ones too, so all four draw from the rules' stream.
     public int RandomFightIndex => Scene.RulesRandom.Range(fightAnimIndexMin, fightAnimIndexMax + 1);
     public int RandomFightWeaponIndex => Scene.RulesRandom.Range(fightWeaponAnimIndexMin, fightWeaponAnimIndexMax + 1);
-    public int RandomSadAnimIndex => Scene.CosmeticRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
-    public int RandomHappyAnimIndex => Scene.CosmeticRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
+    public int RandomSadAnimIndex => Scene.RulesRandom.Range(sadAnimIndexMin, sadAnimIndexMax + 1);
+    public int RandomHappyAnimIndex => Scene.RulesRandom.Range(happyAnimIndexMin, happyAnimIndexMax + 1);
 
     private IReadOnlyList<Humanoid> OwnList => isFriend ? Arena!.Friends : Arena!.Opponents;
     private IReadOnlyList<Humanoid>? EnemyList => Arena == null ? null : isFriend ? Arena.Opponents : Arena.Friends;
@@ -326,6 +327,28 @@ public sealed partial class Humanoid : Component, IStickman
     {
         EventTrace trace = Scene.Trace;
         return trace.Begin(name).With("id", trace.Id(this)).With("side", isFriend ? "player" : "opponent");
+    }
+
+    /// <summary>
+    /// A copy of a live stickman (the clone power-up) is a stickman of its own: it sets itself up and joins its
+    /// side when it wakes, is nobody's doctor or patient, and carries no item (there is one item per level).
+    /// Its numbers, side, looks and state are the original's at the moment of the copy.
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        initialised = false;
+        isAiActive = false;
+        WhoIsReanimating = null;
+        reanimatingTarget = null;
+        IsOnReanimation = false;
+        hittedOnByRagdollBy.Clear();
+        currentEmoji = null;
+        foreach (Food item in Object.GetComponentsInChildren<Food>(includeInactive: true))
+        {
+            Scene.Destroy(item.Object);
+        }
+        AttachedFood = null;
+        hasFood = false;
     }
 
     private void CollectBones()

@@ -83,4 +83,19 @@ public interface IStickmanArena
 
     /// <summary>A haptic pulse for a stickman moment.</summary>
     void Haptic(HapticPattern pattern);
+
+    /// <summary>The effect templates, emoji numbers and side colours of the match.</summary>
+    StickmanEffects Effects { get; }
+
+    /// <summary>A random emoji of the mood, or null when there is none to show.</summary>
+    SceneTemplate? RandomEmoji(bool happy);
+
+    /// <summary>The arena floor, which fire trails keep to; null when the level has none.</summary>
+    SceneObject? Floor { get; }
+
+    /// <summary>
+    /// The super-hit flyer struck <paramref name="victim"/>: the camera turns to it, the explosion shows and the
+    /// colours of the scene return to the regular theme a moment later.
+    /// </summary>
+    void SuperHitStruck(Humanoid flyer, Humanoid victim);
 }

@@ -13,6 +13,7 @@ public sealed class LevelArena : Component, IStickmanArena
     private static readonly List<IStickmanPowerUp> NoPowerUps = [];
 
     private readonly StickmanStats stats = new();
+    private readonly StickmanEffects effects = new();
     private LevelData? level;
     private Func<float>? upwardBoost;
     private SideViews? views;
@@ -79,8 +80,8 @@ public sealed class LevelArena : Component, IStickmanArena
         return true;
     }
 
-    /// <summary>The level has no power-ups to run for yet.</summary>
-    public IReadOnlyList<IStickmanPowerUp> PowerUps => NoPowerUps;
+    /// <summary>The power-ups lying in the arena, from the power-up manager's hook.</summary>
+    public IReadOnlyList<IStickmanPowerUp> PowerUps => Data?.PowerUpManager.PowerUps ?? NoPowerUps;
 
     /// <summary>Puts the arena on a built level's root.</summary>
     public static void AttachTo(LevelBuildContext context)
@@ -204,13 +205,60 @@ public sealed class LevelArena : Component, IStickmanArena
         }
     }
 
-    /// <summary>The level pays no coins for kills until money exists.</summary>
-    public void SpawnMoneyEnemyDead(Vector3 at)
+    /// <summary>Coins for a kill, through the money manager's hook (nothing until money exists).</summary>
+    public void SpawnMoneyEnemyDead(Vector3 at) => Data?.MoneyManager.SpawnMoneyEnemyDead(at);
+
+    public void Haptic(HapticPattern pattern) => HapticManager.Play(pattern);
+
+    /// <summary>The hub's effect templates and emoji numbers, and the side colours of the colour manager.</summary>
+    public StickmanEffects Effects
     {
+        get
+        {
+            if (Data is { } d)
+            {
+                effects.OrdinarHitParticle = d.OrdinarHitParticle;
+                effects.DeathParticle = d.DeathParticle;
+                effects.SuperHitFireParticle = d.SuperHitFireParticle;
+                effects.FloorFireTrail = d.floorFireTrailTemplate;
+                effects.HitPosModifier = d.HitPosModifier;
+                effects.EmojiTimerMin = d.emojiTimerMin;
+                effects.EmojiTimerMax = d.emojiTimerMax;
+                effects.EmojiScaleMin = d.emojiScaleMin;
+                effects.EmojiScaleMax = d.emojiScaleMax;
+                effects.EmojiPosYModifier = d.EmojiPosYModifier;
+                RemoteGameConfig c = d.Config;
+                effects.SwitchColors = c.switch_colors_for_player_and_enemy == 1;
+                effects.SidesSwapped = effects.SwitchColors && c.shop_enabled == 0;
+            }
+            // The revival puffs and the size factor are the power-up manager's; until it exists they keep their defaults.
+            effects.ResurrectionSmallVFX ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFX);
+            effects.ResurrectionSmallVFXOpponent ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFXOpponent);
+            if (Scene.Instance<ColorsManager>() is { } colours)
+            {
+                effects.PlayerColor = colours.FriendsMaterial.Color;
+                effects.OpponentColor = colours.OpponentMaterial.Color;
+            }
+            return effects;
+        }
     }
 
-    public void Haptic(HapticPattern pattern)
+    private SceneTemplate? KnownTemplate(string path) => Scene.Assets.HasTemplate(path) ? EffectTemplates.Template(path) : null;
+
+    public SceneTemplate? RandomEmoji(bool happy) => happy ? Data?.RandomHappyEmoji : Data?.RandomSadEmoji;
+
+    public SceneObject? Floor => Level?.Floor;
+
+    /// <summary>The camera turns to the victim, the explosion shows ahead of it and the regular colours come back.</summary>
+    public void SuperHitStruck(Humanoid flyer, Humanoid victim)
     {
+        SceneObject hip = victim.RootSkeletonTransform;
+        Scene.Instance<GameCamera>()?.SetTargetLookAtObjectTo(hip);
+        if (Data?.SuperHitFireExplosion is { } explosion)
+        {
+            EffectSpawner.Spawn(Scene, explosion.AssetPath, hip.Position + (Vector3.UnitZ * 2f), Quaternion.Identity, Object, lifetime: 3f);
+        }
+        Scene.Instance<ColorsManager>()?.SwitchColorsToRegularDelayed();
     }
 
     private sealed class SideViews(SideLists sides)

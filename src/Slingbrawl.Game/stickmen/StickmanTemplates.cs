@@ -101,6 +101,7 @@ public static class StickmanTemplates
         legs.AngularSpeed = humanoid.regularAnularSpeed;
         legs.StoppingDistance = humanoid.regularStoppingDistance;
         root.AddComponent(humanoid);
+        root.AddComponent<HumanoidAudio>();
         return root;
     }
 }

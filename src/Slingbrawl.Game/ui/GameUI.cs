@@ -291,6 +291,34 @@ public sealed class GameUI : Component
         return false;
     }
 
+    /// <summary>
+    /// Lowest edge, in canvas units from the top, of the panels showing across the top of the screen during play
+    /// (level, score, items needed, boss bar, the gear): what lies above it is hidden from the arena.
+    /// </summary>
+    public float TopHudBottom
+    {
+        get
+        {
+            float bottom = 0f;
+            foreach (SceneObject panel in TopHud)
+            {
+                if (panel.ActiveInHierarchy && panel.GetComponent<RectTransform>() is { } rt)
+                {
+                    UIRect r = rt.ScreenRect;
+                    if (r.Width > 0f && r.Y < canvas.Size.Y / 2f)
+                    {
+                        bottom = Math.Max(bottom, r.Y + r.Height);
+                    }
+                }
+            }
+            return bottom;
+        }
+    }
+
+    /// <summary>The panels across the top of the screen during play.</summary>
+    public IEnumerable<SceneObject> TopHud =>
+        [levelUI.tab, scoreUI.tab, needFoodUI.tab, BossFightUI.tab, settingsUI.settingsButton.Object];
+
     /// <summary>A new level or a reload: pending end-panel calls are dropped.</summary>
     public void CancelPendingPanels() => CancelInvoke();
 

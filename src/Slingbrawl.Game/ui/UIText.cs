@@ -1,8 +1,10 @@
+using Slingbrawl.Engine;
+
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// English texts of the screens by localisation key. The publisher's localisation has the last word when it
-/// knows a key; these are what players read otherwise.
+/// English texts of the screens by localisation key. The publisher's localisation of the scene being stepped
+/// (<see cref="GameServices.Localize"/>) has the last word when it knows a key; these are what players read otherwise.
 /// </summary>
 public static class UIText
 {
@@ -41,8 +43,8 @@ public static class UIText
         ["items_word"] = "ITEMS",
     };
 
-    /// <summary>The publisher's text lookup, when it has one (has the key → text).</summary>
-    public static Func<string, string?>? Localize { get; set; }
+    public static string Get(string key) => Get(Scene.CurrentOrNull, key);
 
-    public static string Get(string key) => Localize?.Invoke(key) ?? (English.TryGetValue(key, out string? s) ? s : key);
+    public static string Get(Scene? scene, string key) =>
+        scene?.GetSystem<GameServices>()?.Localize?.Invoke(key) ?? (English.TryGetValue(key, out string? s) ? s : key);
 }

@@ -47,6 +47,15 @@ public sealed class UI_LevelFailed : Component
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
+        if (root.Scene is { } scene)
+        {
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_LevelFailed),
+                IsShowing = () => ui.tab.ActiveInHierarchy || ui.tabNoMeta.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.PressFirst(ui.restartButtonNoMeta, ui.restartButton),
+            });
+        }
         return ui;
     }
 

@@ -53,6 +53,16 @@ public sealed class UI_LevelPassed : Component
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
+        if (root.Scene is { } scene)
+        {
+            // The bot declines the money offer and goes on.
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_LevelPassed),
+                IsShowing = () => ui.tab.ActiveInHierarchy || ui.tabNoMeta.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.PressFirst(ui.nextLevelButtonNoMeta, ui.nextLevelButton, ui.noThanksButton),
+            });
+        }
         return ui;
     }
 

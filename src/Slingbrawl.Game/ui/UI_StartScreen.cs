@@ -28,6 +28,15 @@ public sealed class UI_StartScreen : Component
         Label(card.Object, "Goal", UIText.Get("goal_key"), V(0.5f, 0.5f), V(95f, -95f), V(660f, 100f), 38f, Color.FromHex("#2F5FBF"));
         ui.upgradeTabSlot = UIBuilder.Node(ui.startTab, "UpgradeTabSlot", V(0.5f, 0f), V(0f, 960f), V(1000f, 220f)).Object;
         ui.startButton = BigButton(ui.startTab, "StartButton", UIText.Get("play_key"), V(0.5f, 0f), V(0f, 300f), V(640f, 200f), Play, UIIcon.Play);
+        if (root.Scene is { } scene)
+        {
+            AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
+            {
+                Name = nameof(UI_StartScreen),
+                IsShowing = () => ui.startTab.ActiveInHierarchy,
+                PressAt = () => AutoplayScreen.Press(ui.startButton),
+            });
+        }
         return ui;
     }
 

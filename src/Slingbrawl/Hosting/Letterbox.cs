@@ -14,6 +14,14 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
         return new Letterbox((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h);
     }
 
+    /// <summary>
+    /// Drawable pixels per window unit on each axis (1 unless the screen scales windows); a size not known yet
+    /// counts as 1.
+    /// </summary>
+    public static Vector2 PixelsPerWindowUnit(int renderWidth, int renderHeight, int windowWidth, int windowHeight) =>
+        new(renderWidth > 0 && windowWidth > 0 ? renderWidth / (float)windowWidth : 1f,
+            renderHeight > 0 && windowHeight > 0 ? renderHeight / (float)windowHeight : 1f);
+
     /// <summary>Canvas units per window pixel.</summary>
     public float CanvasPerPixel => InputState.CanvasSize.X / Width;
 

@@ -36,8 +36,11 @@ public static partial class WindowHost
         Warmup.Start(typeof(Engine.Scene).Assembly, typeof(Jitter2.World).Assembly, typeof(Game.GameCore).Assembly);
         TuneAllocator();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it has its size: the design size may not fit the screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Slingbrawl");
+        FitToWorkArea(width, height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (settings and back)
         Raylib.SetTargetFPS(FrameCap);
         if (HasSoundCard())
@@ -56,20 +59,26 @@ public static partial class WindowHost
         }
         var renderer = new Renderer(contentDir);
         var list = new DrawList();
+        var notice = new HostNotice();
         try
         {
             while (!Raylib.WindowShouldClose() && !runner.ShouldStop)
             {
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The drawable surface in pixels: after F11 or a resize the window's logical size may lag behind it.
+                var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ReadInput(scene, box);
                 if (scene.Input.KeyPressed(Key.F11))
                 {
-                    Raylib.ToggleFullscreen();
+                    // A borderless window over the whole monitor: the desktop keeps its resolution, and the window
+                    // reports its new size, which an exclusive fullscreen of a 540x960 mode does not.
+                    Raylib.ToggleBorderlessWindowed();
                 }
                 float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                notice.Tick(Raylib.GetFrameTime());
                 scene.Step(dt, s =>
                 {
                     s.CollectDraw(list);
+                    notice.AddTo(list);
                     Raylib.BeginDrawing();
                     renderer.Draw(list, box);
                     Raylib.EndDrawing();
@@ -80,15 +89,14 @@ public static partial class WindowHost
                 if (scene.Input.KeyPressed(Key.F12))
                 {
                     string file = Path.Combine(dataDir, $"screenshot-{runner.Frames}.png");
-                    SaveScreenshot(file);
-                    Log.Info($"Screenshot saved to {file}");
+                    notice.Show(SaveScreenshot(file) ? $"Screenshot saved: {file}" : "The screenshot could not be saved (see the log)");
                 }
                 scene.Input.ClearKeys();
             }
             LogFrameTimes(frameTimes);
             if (screenshot != null)
             {
-                SaveScreenshot(screenshot);
+                _ = SaveScreenshot(screenshot);
             }
         }
         finally
@@ -118,23 +126,57 @@ public static partial class WindowHost
             $"window: {sorted.Length} frames, frame time p50 {sorted[sorted.Length / 2]:0.0} ms, p99 {sorted[sorted.Length * 99 / 100]:0.0} ms"));
     }
 
-    /// <summary>Saves the last drawn frame (the back buffer after the swap holds it under Mesa; read it before the next frame).</summary>
-    internal static void SaveScreenshot(string path)
+    /// <summary>
+    /// Saves the last drawn frame (the back buffer after the swap holds it under Mesa; read it before the next
+    /// frame) and says so in the log; false when it could not be written.
+    /// </summary>
+    internal static bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full))
             {
                 Log.Error($"Screenshot could not be written to {full}");
+                return false;
             }
+            Log.Info($"Screenshot saved to {full}");
+            return true;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Shrinks the first window to fit the monitor's work area, keeping its shape, and centres it there.</summary>
+    private static void FitToWorkArea(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        System.Numerics.Vector2 at = Raylib.GetMonitorPosition(monitor);
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+        {
+            return;
+        }
+        WorkArea area = WorkArea.For((int)at.X, (int)at.Y, mw, mh);
+        (int x, int y, int w, int h) = WindowFit.FirstWindow(area, width, height);
+        if (w != width || h != height)
+        {
+            Log.Info($"window: {w}x{h}, to fit the {area.Width}x{area.Height} work area");
+            Raylib.SetWindowSize(w, h);
+        }
+        Raylib.SetWindowPosition(x, y);
     }
 
     private static readonly (KeyboardKey Raw, Key Key)[] Keys =
@@ -153,14 +195,16 @@ public static partial class WindowHost
         Vector2 canvas;
         bool down;
         int touches = Raylib.GetTouchPointCount();
+        // Pointer positions come in window units; the letterbox is in drawable pixels (more of them on a high-DPI screen).
+        Vector2 pixelsPerUnit = Letterbox.PixelsPerWindowUnit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (touches > 0)
         {
-            canvas = box.WindowToCanvas(Raylib.GetTouchPosition(0));
+            canvas = box.WindowToCanvas(Raylib.GetTouchPosition(0) * pixelsPerUnit);
             down = true;
         }
         else
         {
-            canvas = box.WindowToCanvas(Raylib.GetMousePosition());
+            canvas = box.WindowToCanvas(Raylib.GetMousePosition() * pixelsPerUnit);
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         if (scene.Input.PointerSource == null)

@@ -96,7 +96,7 @@ public sealed class Renderer : IDisposable
     private static void Begin3D(Letterbox box, in Matrix4x4 view, in Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport((int)box.X, Raylib.GetScreenHeight() - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
+        Rlgl.Viewport((int)box.X, Raylib.GetRenderHeight() - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -116,7 +116,7 @@ public sealed class Renderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private static Matrix4x4 GlPerspective(Engine.Camera cam)

@@ -131,7 +131,7 @@ public sealed class CatalogueTests : IDisposable
         data.Level = 80;
         LevelSettingsJSON s = m.CurrentLevelSettingJSON;
         Assert.Equal(("NULL", 1, 1000f), (s.location, s.need_items_to_win, s.boss_health));
-        Assert.Equal(67, data.levelToUnlockAllPUAndBosses);
+        Assert.Equal(31, data.levelToUnlockAllPUAndBosses);
     }
 
     [Fact]

@@ -68,6 +68,19 @@ public sealed class LevelFlowTests
         Assert.True(game.Level.playerHomeBasePoint.fireWorks!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(30, 29)]
+    [InlineData(31, 36)]
+    [InlineData(32, 37)]
+    public void Built_in_levels_shift_their_template_from_the_switch_s_unlock_level_on(int level, int index)
+    {
+        using TestGame game = TestGame.Start(RecordAtLevel(level), [.. BuiltIn, ("unlock_all_power_ups_on_level", "31")]);
+        Assert.False(game.Data.IsLoadingFromRemote);
+        Assert.Equal(31, game.Data.levelToUnlockAllPUAndBosses);
+        List<SceneTemplate> builtIn = game.Data.levelTemplates;
+        Assert.Equal(builtIn[index % builtIn.Count].Name, game.Level.TemplateName);
+    }
+
     [Fact]
     public void The_record_advances_by_one_per_win_also_under_the_debug_override()
     {

@@ -31,7 +31,8 @@ internal sealed class TestGame : IDisposable
 
     /// <summary>Starts a game; <paramref name="record"/>, when given, is written as the stored player record first.</summary>
     public static TestGame Start(string? record = null, IEnumerable<(string Key, string Value)>? config = null, float sdkInitDelay = 0f,
-        LevelPartRegistry? registry = null, bool runUntilLevel = true, ulong seed = 7, Action<Scene>? beforeStart = null)
+        LevelPartRegistry? registry = null, bool runUntilLevel = true, ulong seed = 7, Action<Scene>? beforeStart = null,
+        TimeProvider? clock = null)
     {
         var game = new TestGame(Directory.CreateTempSubdirectory("sb-game-").FullName);
         if (record != null)
@@ -46,6 +47,7 @@ internal sealed class TestGame : IDisposable
             DataDirectory = game.DataDir,
             ContentDirectory = ContentDir,
             Headless = true,
+            Clock = clock,
             CheckSides = true,
             ConfigOverrides = (config ?? []).Select(c => new KeyValuePair<string, string>(c.Key, c.Value)).ToList(),
         };

@@ -8,6 +8,8 @@ internal sealed class FakeCameraTargets : IGameCameraTargets
     public Vector3 AimPull { get; set; }
     public bool IsControlling { get; set; }
     public Vector3? Mark { get; set; }
+    public Vector3? ArenaCentre { get; set; }
+    public float HudBottom { get; set; }
     public Vector3? Item { get; set; }
     public Vector3? ItemSpawner { get; set; }
     public float PlayerBaseX { get; set; } = 10f;
@@ -26,6 +28,12 @@ internal sealed class FakeCameraTargets : IGameCameraTargets
     {
         position = Mark ?? default;
         return Mark.HasValue;
+    }
+
+    public bool TryGetArenaCentre(out Vector3 position)
+    {
+        position = ArenaCentre ?? default;
+        return ArenaCentre.HasValue;
     }
 
     public bool TryGetItemPoint(out Vector3 position, out bool isCurrentItem)

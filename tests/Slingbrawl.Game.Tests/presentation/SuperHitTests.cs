@@ -3,7 +3,6 @@ using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game.Tests;
 
-[Collection("Haptics")]
 public class SuperHitTests
 {
     private const float Step = 0.017f;
@@ -52,8 +51,9 @@ public class SuperHitTests
     [Fact]
     public void Charge_rises_under_a_ready_enemy_drains_off_it_and_cues_once_per_charge()
     {
-        HapticManager.Reset();
-        var log = (HapticManagerLog)HapticManager.Device;
+        var scene = new Scene();
+        Scene.Current = scene;
+        var log = (HapticManagerLog)SceneHaptics.For(scene).Device;
         var charge = new SuperHitCharge();
         var world = new FakeWorld();
         var friend = new FakeStickman { IsEnemy = false };
@@ -96,7 +96,7 @@ public class SuperHitTests
     [Fact]
     public void Full_charge_at_release_pins_the_enemy_and_the_end_of_slow_motion_frees_it()
     {
-        HapticManager.Reset();
+        Scene.Current = new Scene();
         var charge = new SuperHitCharge { GainSuperHitValue = 1f };
         var world = new FakeWorld();
         var lying = new FakeStickman { IsReadyToFight = false }; // lying enemies still get caught
@@ -143,7 +143,7 @@ public class SuperHitTests
     [Fact]
     public void The_boss_is_caught_but_never_pinned()
     {
-        HapticManager.Reset();
+        Scene.Current = new Scene();
         var charge = new SuperHitCharge { GainSuperHitValue = 1f };
         var world = new FakeWorld();
         var boss = new FakeStickman { IsBoss = true };

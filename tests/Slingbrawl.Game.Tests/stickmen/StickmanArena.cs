@@ -97,7 +97,13 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public void LevelWin() => Wins++;
     public void AddDeadOpponent() => DeadOpponents++;
     public void SpawnMoneyEnemyDead(Vector3 at) => CoinDrops++;
-    public void Haptic(HapticPattern pattern) { }
+    public List<HapticPattern> Haptics { get; } = [];
+    public void Haptic(HapticPattern pattern) => Haptics.Add(pattern);
+    public StickmanEffects Effects { get; } = new();
+    public SceneTemplate? RandomEmoji(bool happy) => null;
+    public SceneObject? Floor { get; private set; }
+    public List<(Humanoid Flyer, Humanoid Victim)> SuperHitStrikes { get; } = [];
+    public void SuperHitStruck(Humanoid flyer, Humanoid victim) => SuperHitStrikes.Add((flyer, victim));
 
     public Scene World => Scene;
 
@@ -109,6 +115,7 @@ internal sealed class StickmanArena : Component, IStickmanArena
         var arena = root.AddComponent<StickmanArena>();
         var floor = Node("Floor", root, new Vector3(0f, -0.5f, 0f), GameData.FloorTag);
         floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+        arena.Floor = floor;
         arena.PlayersParent = Node("Players", root, Vector3.Zero);
         arena.OpponentsParent = Node("Opponents", root, Vector3.Zero);
         arena.PlayerBase = Trigger("PlayerBase", root, new Vector3(0f, 0.5f, -20f), GameData.PlayerBaseTag, 4f);
