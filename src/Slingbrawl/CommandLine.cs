@@ -19,6 +19,8 @@ public sealed class CommandLine
           --bench NAME        run a named benchmark and print its figures as JSON lines
           --gallery NAME      show a gallery scene (rig, effects, ui)
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
+          --worker            play one headless game per line of standard input, each a JSON job
+                              {"id": "...", "args": [options as above]}, and print each game's lines tagged with its id
           --help              print this text
         """;
 
@@ -35,6 +37,7 @@ public sealed class CommandLine
     public string? Gallery { get; private set; }
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
+    public bool Worker { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -61,6 +64,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cl.Headless = true;
+                    break;
+                case "--worker":
+                    cl.Worker = true;
                     break;
                 case "--autoplay":
                     cl.Autoplay = true;
@@ -155,6 +161,10 @@ public sealed class CommandLine
         if (cl.Error == null && cl.Screenshot != null && cl.Headless)
         {
             cl.Error = "--screenshot needs a window; drop --headless";
+        }
+        if (cl.Error == null && cl.Worker && (cl.Bench != null || cl.Gallery != null || cl.Screenshot != null))
+        {
+            cl.Error = "--worker takes its games from standard input; give them no --bench, --gallery or --screenshot";
         }
         return cl;
     }

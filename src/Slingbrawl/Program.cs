@@ -19,7 +19,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!cl.Headless && cl.Bench == null && !WindowHost.HasDisplay())
+        if (!cl.Headless && !cl.Worker && cl.Bench == null && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
             return 2;
@@ -49,6 +49,10 @@ public static class Program
         if (cl.Bench != null)
         {
             return Benchmarks.Run(cl, contentDir, dataDir);
+        }
+        if (cl.Worker)
+        {
+            return WorkerHost.Run(Console.In, Console.Out, dataDir, contentDir);
         }
 
         var scene = new Scene(cl.Seed);

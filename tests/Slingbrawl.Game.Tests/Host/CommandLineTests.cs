@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--config =x", "--config wants KEY=VALUE")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--trace", "--trace needs a value")]
+    [InlineData("--worker --bench game", "--worker takes its games from standard input")]
     public void Bad_arguments_name_the_option(string args, string expected)
     {
         CommandLine cl = CommandLine.Parse(args.Split(' '));
