@@ -22,4 +22,19 @@ public sealed class RenderSettings
     /// <summary>Direction the sunlight travels (normalised when used).</summary>
     public Vector3 SunDirection { get; set; } = new(-0.4f, -1f, -0.3f);
     public Color SunColor { get; set; } = new(1f, 0.97f, 0.9f);
+
+    public void CopyFrom(RenderSettings other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Fog = other.Fog;
+        FogColor = other.FogColor;
+        FogStart = other.FogStart;
+        FogEnd = other.FogEnd;
+        AmbientColor = other.AmbientColor;
+        SkyTop = other.SkyTop;
+        SkyHorizon = other.SkyHorizon;
+        SkyBottom = other.SkyBottom;
+        SunDirection = other.SunDirection;
+        SunColor = other.SunColor;
+    }
 }
