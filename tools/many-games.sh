@@ -2,7 +2,10 @@
 # How well many games at once use the machine: P long-lived worker processes (--worker) each play the same list
 # of autoplayed headless games, against one worker playing that list alone, in turns (1, P, 1, P, ...) so the
 # machine's other load lands on both. Each process has the same work, so with perfect scaling P processes take
-# as long as one: efficiency = time of one / time of P (1.0 is linear).
+# as long as one: efficiency = time of one / time of P (1.0 is linear). cpu_efficiency compares the processor
+# time one game list costs alone and beside the others (1.0: the processes do not slow each other down; below
+# efficiency's, the machine ran short of cores, for instance because something else was running: load is the
+# machine's one-minute load average when the round began).
 #
 #   tools/many-games.sh [PROCESSES] [JOBS] [LEVELS] [ROUNDS]    defaults: 14 processes, 8 jobs of 3 levels, 3 rounds
 #
@@ -26,15 +29,17 @@ for j in $(seq 1 "$jobs"); do
   printf '{"id":"%d","args":["--autoplay","--seed","%d","--levels","%d"]}\n' "$j" "$((100 + j))" "$levels"
 done > "$work/jobs"
 
-# Wall seconds for N workers started together, each playing the whole job list.
+# Wall seconds for N workers started together, each playing the whole job list; leaves the mean processor
+# seconds per worker in $work/cpu-N.
 batch() {
   local n=$1 start end
   start=$(date +%s.%N)
   for p in $(seq 1 "$n"); do
-    dotnet "$GAME" --worker --data-dir "$work/data-$n-$p" < "$work/jobs" > "$work/out-$n-$p" 2>/dev/null &
+    ( TIMEFORMAT='%U %S'; { time dotnet "$GAME" --worker --data-dir "$work/data-$n-$p" < "$work/jobs" > "$work/out-$n-$p" 2>/dev/null; } 2> "$work/time-$n-$p" ) &
   done
   wait
   end=$(date +%s.%N)
+  cat "$work"/time-"$n"-* | awk -v n="$n" '{ s += $1 + $2 } END { print s / n }' > "$work/cpu-$n"
   for p in $(seq 1 "$n"); do
     ended=$(grep -c '"event":"level_end"' "$work/out-$n-$p" || true)
     if [ "$ended" -ne $((jobs * levels)) ]; then
@@ -47,15 +52,21 @@ batch() {
 
 ones=()
 manys=()
+cpus=()
 for r in $(seq 1 "$rounds"); do
+  load=$(cut -d ' ' -f 1 /proc/loadavg 2>/dev/null || echo 0)
   t1=$(batch 1)
+  c1=$(cat "$work/cpu-1")
   tp=$(batch "$procs")
+  cp=$(cat "$work/cpu-$procs")
   ones+=("$t1")
   manys+=("$tp")
-  printf '{"round":%d,"one_s":%.3f,"many_s":%.3f,"efficiency":%.3f}\n' "$r" "$t1" "$tp" "$(awk -v a="$t1" -v b="$tp" 'BEGIN { print a / b }')"
+  cpus+=("$(awk -v a="$c1" -v b="$cp" 'BEGIN { print a / b }')")
+  printf '{"round":%d,"load":%s,"one_s":%.3f,"many_s":%.3f,"efficiency":%.3f,"one_cpu_s":%.3f,"many_cpu_s":%.3f,"cpu_efficiency":%.3f}\n' \
+    "$r" "$load" "$t1" "$tp" "$(awk -v a="$t1" -v b="$tp" 'BEGIN { print a / b }')" "$c1" "$cp" "${cpus[-1]}"
 done
 median() { printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 m1=$(median "${ones[@]}")
 mp=$(median "${manys[@]}")
-printf '{"bench":"many_games","processes":%d,"jobs":%d,"levels_per_job":%d,"rounds":%d,"one_s_median":%.3f,"many_s_median":%.3f,"efficiency":%.3f}\n' \
-  "$procs" "$jobs" "$levels" "$rounds" "$m1" "$mp" "$(awk -v a="$m1" -v b="$mp" 'BEGIN { print a / b }')"
+printf '{"bench":"many_games","processes":%d,"jobs":%d,"levels_per_job":%d,"rounds":%d,"one_s_median":%.3f,"many_s_median":%.3f,"efficiency":%.3f,"cpu_efficiency_median":%.3f}\n' \
+  "$procs" "$jobs" "$levels" "$rounds" "$m1" "$mp" "$(awk -v a="$m1" -v b="$mp" 'BEGIN { print a / b }')" "$(median "${cpus[@]}")"
