@@ -11,6 +11,8 @@ public sealed class AssetStore
 
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
+    public IEnumerable<string> DataPaths => data.Keys;
+
     public void RegisterTemplate(string path, Func<SceneObject> factory)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -246,7 +246,7 @@ public static class Gallery
         UIBuilder.TextField(column.Object, "LevelInput", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 120), "LEVEL NUMBER").IntegerOnly = true;
 
         RectTransform fills = Row("Fills", 200);
-        Image bar = UIBuilder.Panel(fills.Object, "BarBack", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 70), UITheme.Track);
+        Image bar = UIBuilder.Panel(fills.Object, "BarBack", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 70), UITheme.Track);
         bar.ShadowDepth = 0f;
         Image barFill = UIBuilder.Panel(bar.Object, "BarFill", Vector2.Zero, Vector2.Zero, Vector2.Zero, UITheme.Danger);
         barFill.Rect.Stretch(8f);
@@ -261,6 +261,16 @@ public static class Gallery
         dial.FillMethod = FillMethod.Radial;
         dial.Icon = UIIcon.Star;
         dial.Object.AddComponent<GalleryMotion>().Fill = dial;
+
+        // A window onto a small 3D world of its own: a stick figure turning on a plate.
+        UIView3D preview = UIView3D.Create(fills.Object, "Preview3D", new Vector3(0f, 1.6f, -3.4f), new Vector3(0f, 0.9f, 0f));
+        preview.Rect.SizeDelta = new Vector2(200, 200);
+        preview.Background = Color.FromHex("#FFE9A8");
+        var figure = new SceneObject("PreviewFigure");
+        StickFigureRig.Create(figure, new Material("Preview", UITheme.Danger) { Outline = 0.02f });
+        figure.AddComponent<GalleryMotion>().Spin = 90f;
+        preview.Stage!.Add(figure);
+        Floor(preview.Stage, Vector3.Zero, 2.4f, 2.4f, Color.FromHex("#8FD16A"));
 
         RectTransform icons = UIBuilder.Node(column.Object, "Icons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 420));
         GridLayout grid = icons.Object.AddComponent<GridLayout>();
@@ -280,6 +290,15 @@ public static class Gallery
             cell.CornerRadius = 24f;
             cell.Icon = icon;
             cell.IconColor = UITheme.TextDark;
+        }
+        // Then the icons content added (in the asset store under "Icons/").
+        foreach (string path in scene.Assets.DataPaths.Where(p => p.StartsWith(IconLibrary.PathPrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            Image cell = UIBuilder.Panel(icons.Object, path, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), UITheme.PanelShade);
+            cell.ShadowDepth = 0f;
+            cell.CornerRadius = 24f;
+            cell.IconName = path[IconLibrary.PathPrefix.Length..];
+            cell.IconColor = UITheme.Primary;
         }
 
         Button pop = UIBuilder.Button(root, "PopButton", "POP-UP", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 140), UITheme.Danger, UIIcon.Star);

@@ -6,6 +6,9 @@ namespace Slingbrawl.Engine;
 internal sealed class GalleryMotion : Component
 {
     public float OrbitRadius;
+
+    /// <summary>Turns the object about its up axis, degrees per second.</summary>
+    public float Spin;
     public float OrbitSpeed = 2f;
     public Vector3 OrbitCentre;
     public Image? Fill;
@@ -15,6 +18,10 @@ internal sealed class GalleryMotion : Component
     protected internal override void Update()
     {
         clock += Time.UnscaledDeltaTime;
+        if (Spin != 0f)
+        {
+            Object.LocalRotation = MathUtil.Euler(0f, clock * Spin, 0f);
+        }
         if (OrbitRadius > 0f)
         {
             float a = clock * OrbitSpeed;

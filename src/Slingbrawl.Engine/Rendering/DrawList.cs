@@ -15,6 +15,9 @@ public sealed class DrawList
     public List<TextDraw3D> Texts { get; } = [];
     public List<UIDraw> UI { get; } = [];
 
+    /// <summary>What the UI's 3D views show, each a draw list of its own (see <see cref="UIView3D"/>).</summary>
+    public List<DrawList> Views { get; } = [];
+
     public Camera? Camera { get; set; }
 
     /// <summary>The main camera's pose and lens at collection (what the renderer uses; the camera may move on).</summary>
@@ -38,6 +41,7 @@ public sealed class DrawList
 
     public void Clear()
     {
+        Views.Clear();
         Meshes.Clear();
         Lines.Clear();
         LinePoints.Clear();
@@ -70,6 +74,13 @@ public sealed class DrawList
     public void AddText(in TextDraw3D text) => Texts.Add(text);
 
     public void AddUI(in UIDraw draw) => UI.Add(draw);
+
+    /// <summary>Adds a 3D view's own draw list; returns its index for <see cref="UIDraw.View"/>.</summary>
+    public int AddView(DrawList view)
+    {
+        Views.Add(view);
+        return Views.Count - 1;
+    }
 }
 
 public readonly record struct MeshDraw(
@@ -109,6 +120,9 @@ public enum UIDrawKind
 
     /// <summary>Ends the innermost clip.</summary>
     ClipEnd,
+
+    /// <summary>A camera's view of another scene (<see cref="DrawList.Views"/> at <see cref="UIDraw.View"/>), drawn into the rectangle.</summary>
+    View,
 }
 
 public enum TextAlign
@@ -161,4 +175,6 @@ public readonly record struct UIDraw(
     UIIcon Icon = UIIcon.None,
     float Thickness = 0f,
     Color OutlineColor = default,
-    float Rotation = 0f);
+    float Rotation = 0f,
+    IconShape? Shape = null,
+    int View = -1);

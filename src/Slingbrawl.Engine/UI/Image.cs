@@ -9,6 +9,9 @@ public sealed class Image : UIElement
 
     /// <summary>Icon drawn over the shape (or alone with <see cref="ImageShape.Icon"/>).</summary>
     public UIIcon Icon = UIIcon.None;
+
+    /// <summary>An icon added by content, by name (<see cref="IconLibrary"/>); drawn instead of <see cref="Icon"/> when set.</summary>
+    public string? IconName;
     public Color IconColor = Color.White;
 
     /// <summary>Icon size as a fraction of the rectangle's shorter side.</summary>
@@ -55,11 +58,45 @@ public sealed class Image : UIElement
                 p.Outline(r, OutlineColor, OutlineWidth, CornerRadius);
             }
         }
-        if (Icon != UIIcon.None)
+        IconShape? named = ResolveIcon();
+        if (Icon != UIIcon.None || named != null)
         {
             float side = Math.Min(r.Width, r.Height) * (Shape == ImageShape.Icon ? 1f : IconScale);
             var box = new UIRect(r.Center.X - (side / 2f), r.Center.Y - (side / 2f), side, side);
-            p.Icon(box, Icon, Shape == ImageShape.Icon ? Color : IconColor);
+            Color ink = Shape == ImageShape.Icon ? Color : IconColor;
+            if (named != null)
+            {
+                p.Icon(box, named, ink);
+            }
+            else
+            {
+                p.Icon(box, Icon, ink);
+            }
         }
+    }
+
+    private IconShape? resolved;
+    private string? resolvedName;
+    private bool warned;
+
+    // Looked up once per name; a name the content does not have is said once in the log and draws nothing.
+    private IconShape? ResolveIcon()
+    {
+        if (string.IsNullOrEmpty(IconName))
+        {
+            return null;
+        }
+        if (IconName != resolvedName)
+        {
+            resolvedName = IconName;
+            resolved = Object.Scene == null ? null : IconLibrary.Find(Scene.Assets, IconName);
+            warned = false;
+        }
+        if (resolved == null && !warned)
+        {
+            warned = true;
+            Log.Warning($"{Object.Name}: no icon named '{IconName}'");
+        }
+        return resolved;
     }
 }

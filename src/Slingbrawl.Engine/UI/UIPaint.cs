@@ -28,6 +28,14 @@ public sealed class UIPaint
     public void Icon(UIRect r, UIIcon icon, Color color, float rotation = 0f) =>
         List.AddUI(new UIDraw(UIDrawKind.Icon, r.X, r.Y, r.Width, r.Height, Apply(color), Icon: icon, Rotation: rotation));
 
+    /// <summary>A 3D view: <paramref name="view"/> (another scene's draw list) shown in the rectangle over <paramref name="background"/>.</summary>
+    public void View(UIRect r, DrawList view, Color background) =>
+        List.AddUI(new UIDraw(UIDrawKind.View, r.X, r.Y, r.Width, r.Height, Apply(background), View: List.AddView(view)));
+
+    /// <summary>An icon added by content (see <see cref="IconLibrary"/>).</summary>
+    public void Icon(UIRect r, IconShape shape, Color color, float rotation = 0f) =>
+        List.AddUI(new UIDraw(UIDrawKind.Icon, r.X, r.Y, r.Width, r.Height, Apply(color), Rotation: rotation, Shape: shape));
+
     public void Text(UIRect r, string text, float size, Color color, TextAlign align = TextAlign.Center, float outline = 0f, Color outlineColor = default) =>
         List.AddUI(new UIDraw(UIDrawKind.Text, r.X, r.Y, r.Width, r.Height, Apply(color), Text: text, FontSize: size * Scale, Align: align,
             Thickness: outline * Scale, OutlineColor: Apply(outlineColor)));

@@ -54,10 +54,12 @@ public static class GameBootstrap
             [
                 () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets),
                 () => RegisterStickmen(scene, clips),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = audio(),
+                () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -126,6 +128,19 @@ public static class GameBootstrap
         {
             Log.Warning($"No audio key table ({e.Message}); the game is silent");
             return null;
+        }
+    }
+
+    /// <summary>The icons content adds (content/icons/*.json); a bad file is reported and its icons stay blank.</summary>
+    private static void LoadIcons(Scene scene, string contentDirectory)
+    {
+        try
+        {
+            IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDirectory, "icons"));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Icons: {e.Message}; the icons it names draw nothing");
         }
     }
 

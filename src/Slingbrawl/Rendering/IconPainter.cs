@@ -151,6 +151,47 @@ internal sealed class IconPainter
         }
     }
 
+    /// <summary>An icon added by content: its parts in order, detail parts in the detail colour.</summary>
+    public void Draw(IconShape shape, Rectangle rect, float rotationDegrees, RColor color, RColor detail)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        scale = Math.Min(rect.Width, rect.Height) / 2f;
+        SetRotation(rotationDegrees);
+        foreach (IconPart part in shape.Parts)
+        {
+            ink = part.Detail ? detail : color;
+            float[] v = part.Values;
+            switch (part.Kind)
+            {
+                case IconPartKind.Disc:
+                    Disc(v[0], v[1], v[2]);
+                    break;
+                case IconPartKind.Box:
+                    Box(v[0], v[1], v[2], v[3]);
+                    break;
+                case IconPartKind.RoundBox:
+                    RoundBox(v[0], v[1], v[2], v[3], v[4]);
+                    break;
+                case IconPartKind.Triangle:
+                    Tri(v[0], v[1], v[2], v[3], v[4], v[5]);
+                    break;
+                case IconPartKind.Ring:
+                    Ring(v[0], v[1], v[2], v[3], v[4], v[5]);
+                    break;
+                case IconPartKind.Stroke:
+                    Stroke(v[0], v[1], v[2], v[3], v[4]);
+                    break;
+                case IconPartKind.Star:
+                    Star(v[0], v[1]);
+                    break;
+            }
+        }
+    }
+
     private void Gear()
     {
         Ring(0, 0, 0.3f, 0.7f, 0f, 360f);

@@ -35,6 +35,11 @@ public sealed class Renderer : IDisposable
 
     public void Draw(DrawList list, Letterbox box)
     {
+        // The UI's 3D views first, each into a texture of its own, before the frame itself is drawn.
+        if (list.Views.Count > 0)
+        {
+            DrawViews(list, box);
+        }
         Raylib.ClearBackground(BarColor);
         Rlgl.DisableBackfaceCulling(); // 2D shapes come in either winding; the mesh pass sets its own culling
         Matrix4x4 view = default, proj = default;
@@ -92,10 +97,60 @@ public sealed class Renderer : IDisposable
         LastStats = new RenderStats(meshes.Triangles, meshes.DrawCalls, 0);
     }
 
-    private static void Begin3D(Letterbox box, in Matrix4x4 view, in Matrix4x4 proj)
+    private readonly List<RenderTexture2D> viewTargets = [];
+
+    /// <summary>
+    /// Renders every 3D view of the UI into a texture the size of its rectangle on screen (kept from frame to frame
+    /// while the size holds); the UI painter puts the textures in place.
+    /// </summary>
+    private void DrawViews(DrawList list, Letterbox box)
+    {
+        float k = box.Width / InputState.CanvasSize.X;
+        while (viewTargets.Count < list.Views.Count)
+        {
+            viewTargets.Add(default);
+        }
+        foreach (UIDraw u in list.UI)
+        {
+            if (u.Kind != UIDrawKind.View || u.View < 0 || u.View >= list.Views.Count || list.Views[u.View].View is not { } cam)
+            {
+                continue;
+            }
+            int w = Math.Max(1, (int)MathF.Round(u.Width * k)), h = Math.Max(1, (int)MathF.Round(u.Height * k));
+            RenderTexture2D target = viewTargets[u.View];
+            if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+            {
+                if (target.Id != 0)
+                {
+                    Raylib.UnloadRenderTexture(target);
+                }
+                target = Raylib.LoadRenderTexture(w, h);
+                viewTargets[u.View] = target;
+            }
+            DrawList stage = list.Views[u.View];
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRay(u.Color));
+            Matrix4x4 view = cam.ViewMatrix, proj = GlPerspective(cam, w / (float)h);
+            Begin3D(new Letterbox(0, 0, w, h), view, proj, h);
+            meshes.DrawOpaque(stage, view * proj, proj, cam.Position, cam.Forward, stage.Settings, bare: false);
+            meshes.DrawTransparent();
+            overlay.DrawLines(stage, cam.Position);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+            Raylib.EndTextureMode();
+        }
+        ui.ViewTextures = viewTargets;
+    }
+
+    private static void Begin3D(Letterbox box, in Matrix4x4 view, in Matrix4x4 proj, int? targetHeight = null)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport((int)box.X, Raylib.GetRenderHeight() - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
+        Rlgl.Viewport((int)box.X, (targetHeight ?? Raylib.GetRenderHeight()) - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -118,13 +173,13 @@ public sealed class Renderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static Matrix4x4 GlPerspective(CameraView cam)
+    private static Matrix4x4 GlPerspective(CameraView cam, float? aspect = null)
     {
         // OpenGL clip space (z from -1 to 1), row-vector layout to match System.Numerics.
         float f = 1f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f);
         float n = cam.Near, fa = cam.Far;
         return new Matrix4x4(
-            f / Engine.Camera.Aspect, 0, 0, 0,
+            f / (aspect ?? Engine.Camera.Aspect), 0, 0, 0,
             0, f, 0, 0,
             0, 0, (fa + n) / (n - fa), -1,
             0, 0, 2 * fa * n / (n - fa), 0);
@@ -136,6 +191,13 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        foreach (RenderTexture2D t in viewTargets)
+        {
+            if (t.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(t);
+            }
+        }
         meshes.Dispose();
         text.Dispose();
     }

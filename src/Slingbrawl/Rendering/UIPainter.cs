@@ -13,6 +13,9 @@ internal sealed class UIPainter
     private readonly IconPainter icons = new();
     private readonly Stack<Rectangle> clips = new();
 
+    /// <summary>The textures the renderer drew this frame's 3D views into, by view index.</summary>
+    public IReadOnlyList<RenderTexture2D> ViewTextures { get; set; } = [];
+
     public UIPainter(TextPainter text)
     {
         this.text = text;
@@ -42,6 +45,14 @@ internal sealed class UIPainter
                     break;
                 case UIDrawKind.Text when !string.IsNullOrEmpty(u.Text):
                     DrawText(u, rect, k);
+                    break;
+                case UIDrawKind.View when u.View >= 0 && u.View < ViewTextures.Count && ViewTextures[u.View].Id != 0:
+                    Texture2D tex = ViewTextures[u.View].Texture;
+                    // Render textures come out upside down: the source is read with a negative height.
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), rect, Vector2.Zero, 0f, RColor.White);
+                    break;
+                case UIDrawKind.Icon when u.Shape != null:
+                    icons.Draw(u.Shape, rect, u.Rotation, Renderer.ToRay(u.Color), DetailColor(u));
                     break;
                 case UIDrawKind.Icon:
                     icons.Draw(u.Icon, rect, u.Rotation, Renderer.ToRay(u.Color), DetailColor(u));

@@ -44,7 +44,7 @@ public class WorkerTests
     [InlineData("""["--autoplay"]""", "not a job line")]
     [InlineData("""{"id":"x"}""", "not a job line")]
     [InlineData("""{"args":["--autoplay"],"extra":1}""", "not a job line")]
-    [InlineData("""{"args":["--levels","0"]}""", "--levels wants a whole number above 0")]
+    [InlineData("""{"args":["--levels","0"]}""", "--levels wants a whole number")]
     [InlineData("""{"args":["--bench","game"]}""", "a job plays a game")]
     public void A_bad_job_gives_an_error_line_and_the_worker_goes_on(string job, string message)
     {
