@@ -32,9 +32,10 @@ public static class Benchmarks
     {
         var scene = new Scene(cl.Seed);
         GameSession session = Program.StartGame(scene, cl, contentDir, dataDir);
-        double firstFrame = -1, lastBarFrame = -1;
+        double firstFrame = -1, lastBarFrame = -1, interactive = -1;
         int barFrames = 0;
         var runner = new SessionRunner(scene, cl, TextWriter.Null, session);
+        // Looked at after every frame, so the times are those of frames just shown (closing the window is not counted).
         runner.StopWhen = () =>
         {
             if (runner.Frames > 0 && scene.FindObjectOfType<LoadCore>() != null)
@@ -45,7 +46,11 @@ public static class Benchmarks
                     firstFrame = lastBarFrame;
                 }
             }
-            return Interactive(scene);
+            if (interactive < 0 && Interactive(scene))
+            {
+                interactive = SinceStart();
+            }
+            return interactive >= 0;
         };
         bool windowed = !cl.Headless && WindowHost.HasDisplay();
         if (windowed)
@@ -56,7 +61,7 @@ public static class Benchmarks
         {
             HeadlessHost.Run(runner, hasLimit: false);
         }
-        double ms = SinceStart();
+        double ms = interactive >= 0 ? interactive : SinceStart();
         double barEnd = firstFrame + ((barFrames - 1) * 1000.0 / WindowHost.FrameCap);
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"bench\":\"startup\",\"mode\":\"{(windowed ? "window" : "headless")}\",\"interactive\":{(Interactive(scene) ? "true" : "false")},\"frames\":{runner.Frames},\"startup_ms\":{ms:0},"
