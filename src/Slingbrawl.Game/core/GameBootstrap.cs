@@ -50,6 +50,7 @@ public static class GameBootstrap
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets),
                 () => RegisterStickmen(scene, options.ContentDirectory),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),

@@ -44,6 +44,8 @@ public sealed class PellitImp(GameServices services) : Pellit
 
     public T? GetUserData<T>(string key, JsonTypeInfo<T> type) where T : class => SettingsUtils.Load(key, type);
 
+    public T? GetUserData<T>(string key, RecordReader<T> read) where T : class => SettingsUtils.Load(key, read);
+
     private double Now => SUtils.GetSeconds(services.UtcNow);
 
     private void StoreNow(string key) => services.Preferences.SetString(key, SUtils.ToText(Now));
