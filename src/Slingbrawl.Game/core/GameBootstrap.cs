@@ -28,6 +28,7 @@ public static class GameBootstrap
         {
             services.Urls = options.UrlOpener;
         }
+        services.LocalSdk.Adverts.Timing = options.Headless ? AdvertTiming.Headless : AdvertTiming.Windowed;
         var session = new GameSession(scene, options);
         services.Session = session;
         if (options.CheckSides)
@@ -196,6 +197,7 @@ public static class GameBootstrap
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
+        data.AdsManager = game.AddComponent<AdsManager>();
         game.AddComponent<GameCore>();
         return game;
     }
