@@ -49,7 +49,7 @@ public static class GameBootstrap
             [
                 () => library = LevelLibrary.Load(options.ContentDirectory, registry),
                 () => library!.Register(scene.Assets, registry),
-                () => TrapLevelParts.RegisterTemplates(scene.Assets),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets, options.ContentDirectory),
                 () => RegisterStickmen(scene, options.ContentDirectory),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
