@@ -178,6 +178,14 @@ public static class TrapLevelParts
         return trap;
     }
 
+    /// <summary>A solid block of a trap's body: stickmen walk round it and bodies bounce off it.</summary>
+    private static void Solid(SceneObject parent, Vector3 centre, Vector3 size)
+    {
+        var solid = new SceneObject("Solid") { LocalPosition = centre };
+        solid.SetParent(parent, keepWorld: false);
+        solid.AddComponent(new BoxCollider { Size = size });
+    }
+
     private static TrapCollider Zone(SceneObject parent, string name, Vector3 centre, Vector3 size)
     {
         var zone = new SceneObject(name) { Tag = GameData.TrapTag, LocalPosition = centre };
@@ -190,6 +198,7 @@ public static class TrapLevelParts
     {
         SceneObject root = TrapRoot(c, p, "TrapGlove", new Vector3(0f, 0.025f, -0.9f));
         Shape(root, "Housing", Mesh.Cube, new Vector3(0f, 0.7f, -0.2f), new Vector3(1f, 1.4f, 0.8f), Metal);
+        Solid(root, new Vector3(0f, 0.7f, -0.2f), new Vector3(1f, 1.4f, 0.8f));
         Shape(root, "Stripe", Mesh.Cube, new Vector3(0f, 1.2f, 0.21f), new Vector3(1.02f, 0.18f, 0.02f), Danger);
         var arm = new SceneObject("Arm") { LocalPosition = new Vector3(0f, 0.9f, 0.2f) };
         arm.SetParent(root, keepWorld: false);
@@ -211,6 +220,7 @@ public static class TrapLevelParts
         SceneObject root = TrapRoot(c, p, "TrapHammer", new Vector3(0.8f, 0.025f, -0.6f));
         Shape(root, "Post", Mesh.Cylinder, new Vector3(0f, 0.85f, -0.3f), new Vector3(0.45f, 1.7f, 0.45f), Metal);
         Shape(root, "Foot", Mesh.Cube, new Vector3(0f, 0.1f, -0.3f), new Vector3(1f, 0.2f, 1f), Dark);
+        Solid(root, new Vector3(0f, 0.85f, -0.3f), new Vector3(0.6f, 1.7f, 0.6f));
         // The arm turns about its pivot on top of the post: raised it points up and back, down its head lies on
         // the floor in front.
         var arm = new SceneObject("Arm") { LocalPosition = new Vector3(0f, 1.7f, -0.3f), LocalRotation = MathUtil.Euler(-60f, 0f, 0f) };
@@ -306,6 +316,7 @@ public static class TrapLevelParts
         SceneObject root = TrapRoot(c, p, "TrapBeam", new Vector3(0f, 0.025f, -0.6f));
         float length = p.size is { Length: 3 } ? p.size[0] : 6f;
         Shape(root, "Post", Mesh.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f), Metal);
+        Solid(root, new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f));
         var beam = new SceneObject("Beam") { LocalPosition = new Vector3(0f, 0.9f, 0f) };
         beam.SetParent(root, keepWorld: false);
         Shape(beam, "Bar", Mesh.Cube, Vector3.Zero, new Vector3(length, 0.28f, 0.28f), Danger);
@@ -325,6 +336,8 @@ public static class TrapLevelParts
         holder.SetParent(root, keepWorld: false);
         Shape(holder, "PostL", Mesh.Cube, new Vector3(-(length * 0.5f) - 0.2f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.3f), Wood);
         Shape(holder, "PostR", Mesh.Cube, new Vector3((length * 0.5f) + 0.2f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.3f), Wood);
+        Solid(holder, new Vector3(-(length * 0.5f) - 0.2f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.3f));
+        Solid(holder, new Vector3((length * 0.5f) + 0.2f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.3f));
         var barrel = new SceneObject("Barrel") { LocalPosition = new Vector3(0f, 0.75f, 0f) };
         barrel.SetParent(root, keepWorld: false);
         Shape(barrel, "Drum", Mesh.Cylinder, Vector3.Zero, new Vector3(0.9f, length, 0.9f), Wood, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
@@ -358,6 +371,8 @@ public static class TrapLevelParts
         Shape(root, "PostL", Mesh.Cube, new Vector3(-width * 0.5f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.3f), Metal);
         Shape(root, "PostR", Mesh.Cube, new Vector3(width * 0.5f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.3f), Metal);
         Shape(root, "Lintel", Mesh.Cube, new Vector3(0f, 2.65f, 0f), new Vector3(width + 0.3f, 0.2f, 0.3f), Metal);
+        Solid(root, new Vector3(-width * 0.5f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.3f));
+        Solid(root, new Vector3(width * 0.5f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.3f));
         SceneObject Curtain(string name, Color colour)
         {
             SceneObject curtain = Shape(root, name, Mesh.Cube, new Vector3(0f, 1.25f, 0f), new Vector3(width - 0.3f, 2.5f, 0.06f), colour.WithAlpha(0.45f));
@@ -385,6 +400,7 @@ public static class TrapLevelParts
         ballista.SetParent(root, keepWorld: false);
         Shape(ballista, "Base", Mesh.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(1.2f, 0.6f, 1.2f), Wood);
         Shape(ballista, "Stock", Mesh.Cube, new Vector3(0f, 0.85f, 0f), new Vector3(0.8f, 0.3f, 1.6f), Wood);
+        Solid(root, new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.4f));
         Shape(ballista, "Bow", Mesh.Cube, new Vector3(0f, 0.9f, 0.5f), new Vector3(2f, 0.15f, 0.15f), Dark);
         var barrels = new List<SceneObject>();
         foreach (float x in new[] { -0.25f, 0.25f })

@@ -32,8 +32,9 @@ public sealed class ContentTests
         Assert.True(Library.Levels.Count >= 12, $"{Library.Levels.Count} levels");
         int files = Directory.GetFiles(Path.Combine(TestGame.ContentDir, LevelLibrary.LevelsFolder), "*.json").Length;
         Assert.Equal(files, Library.Levels.Count);
-        // Distinct arenas, not copies under new names.
-        Assert.Equal(Library.Levels.Count, Library.Levels.Select(l => JsonSerializer.Serialize(l.parts.Where(p => p.kind is "floor" or "wall" or "block").Select(p => (p.position, p.size, p.rotation_y)).ToList().Select(t => $"{string.Join(',', t.position)}|{string.Join(',', t.size ?? [])}|{t.rotation_y}"))).Distinct().Count());
+        // Distinct arenas, not copies under new names: the ground and everything standing on it.
+        Assert.Equal(Library.Levels.Count, Library.Levels.Select(l => JsonSerializer.Serialize(l.parts.Where(p => p.kind is not ("slingshot" or "base" or "spawner" or "portal" or "death_trigger" or "powerup_spawner" or "key_spawner"))
+            .Select(p => $"{p.kind}|{p.shape}|{string.Join(',', p.position)}|{string.Join(',', p.size ?? [])}|{p.rotation_y}"))).Distinct().Count());
     }
 
     [Theory]
@@ -109,7 +110,8 @@ public sealed class ContentTests
         // The player's side is at the bottom of the screen, the opponent's at the top, and what can fall off lands in a trigger.
         Assert.True(playerSite.Position.Z < 0 && opponentSite.Position.Z > 0);
         float lowestFloor = root.SelfAndDescendants().Where(o => o.Tag == GameData.FloorTag).Min(o => o.Position.Y - (o.LossyScale.Y / 2));
-        List<SceneObject> triggers = [.. root.SelfAndDescendants().Where(o => o.Tag == GameData.DeathTriggerTag)];
+        // The kill zones below the arena (a trap's spikes kill too, but stand on the floor).
+        List<SceneObject> triggers = [.. root.SelfAndDescendants().Where(o => o.Tag == GameData.DeathTriggerTag && o.GetComponentInParent<Trap>() == null)];
         Assert.NotEmpty(triggers);
         Assert.All(triggers, t => Assert.True(t.Position.Y + (t.LossyScale.Y / 2) < lowestFloor, "death trigger above a floor"));
         Assert.All(triggers, t => Assert.True(t.LossyScale.X >= 40 && t.LossyScale.Z >= 40, "death trigger smaller than the arena"));
