@@ -51,11 +51,7 @@ public static class Benchmarks
 
     public static int Run(CommandLine cl, string contentDir, string dataDir)
     {
-        if (!All.TryGetValue(cl.Bench!, out Func<CommandLine, string, string, string>? bench))
-        {
-            Console.Error.WriteLine($"slingbrawl: unknown benchmark '{cl.Bench}' (known: {string.Join(", ", Names)})");
-            return 2;
-        }
+        Func<CommandLine, string, string, string> bench = All[cl.Bench!];
         if (cl.Bench is "render" && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");

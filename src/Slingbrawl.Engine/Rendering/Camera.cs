@@ -17,6 +17,12 @@ public sealed class Camera : Component
     /// <summary>Among enabled cameras the highest depth is the one drawn.</summary>
     public int Depth;
 
+    /// <summary>
+    /// Asks for a depth-and-normals picture of the view beside the image, for effects that read the scene's depth.
+    /// No pass of the renderer reads one yet, so it draws none.
+    /// </summary>
+    public bool DepthNormalsTexture;
+
     public static float Aspect => InputState.CanvasSize.X / InputState.CanvasSize.Y;
 
     /// <summary>The enabled camera with the highest depth (the first woken wins a tie).</summary>

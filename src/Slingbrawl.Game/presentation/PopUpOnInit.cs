@@ -11,7 +11,7 @@ public sealed class PopUpOnInit : Component
     public float timerToPop = 0.25f;
     public float timerToNormal = 0.4f;
     public float startScaleModifier;
-    public float popScaleModifier = 1.15f;
+    public float popScaleModifier = 1f;
     public Vector3 initialScale = Vector3.One;
     public bool isInited;
     public bool isEnabled;

@@ -16,7 +16,7 @@ public sealed class GameServices : SceneSystem
         DataDirectory = dataDirectory;
         Clock = clock ?? new ManualClock();
         Records = new RecordStore(dataDirectory, Clock);
-        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Clock);
+        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Clock, Records.Notice);
         Analytics = new AnalyticsLog(dataDirectory, () => scene.Time.Time);
         LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay);
         Pellit = new PellitImp(this);

@@ -25,6 +25,9 @@ public interface Pellit
 
     /// <summary>The record stored under <paramref name="key"/>, or null when there is none or it was unreadable.</summary>
     T? GetUserData<T>(string key, JsonTypeInfo<T> type) where T : class;
+
+    /// <summary>The record under <paramref name="key"/> as <paramref name="read"/> salvages it; a file it had to mend is kept aside.</summary>
+    T? GetUserData<T>(string key, RecordReader<T> read) where T : class;
     void FireRoundStartEvent(int level, int attempt);
     void FireRoundEndEvent(int level, int attempt);
     void FireRoundFailEvent(int level, int attempt);

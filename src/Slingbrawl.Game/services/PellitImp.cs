@@ -40,6 +40,8 @@ public sealed class PellitImp(GameServices services) : Pellit
 
     public T? GetUserData<T>(string key, JsonTypeInfo<T> type) where T : class => SettingsUtils.Load(key, type);
 
+    public T? GetUserData<T>(string key, RecordReader<T> read) where T : class => SettingsUtils.Load(key, read);
+
     public void FireRoundStartEvent(int level, int attempt)
     {
         Progression("start", level, attempt);

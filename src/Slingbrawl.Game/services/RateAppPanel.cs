@@ -30,6 +30,7 @@ public sealed class RateAppPanel : Component
         SceneObject root = Layer(parent, "UI_RateApp");
         RateAppPanel ui = root.AddComponent<RateAppPanel>();
         ui.tab = Layer(root, "RateAppTab");
+        UIPanel.Mark(ui.tab, nameof(RateAppPanel));
         Backdrop(ui.tab);
         Image card = Card(ui.tab, "RateAppCard", V(0.5f, 0.5f), V(0f, 0f), V(820f, 560f));
         Label(card.Object, "Title", UIText.Get("rate_title_key"), V(0.5f, 1f), V(0f, -110f), V(760f, 100f), 68f, UITheme.TextDark);
@@ -69,7 +70,6 @@ public sealed class RateAppPanel : Component
         {
             return;
         }
-        Scene.Trace.Begin("panel_opened").With("panel", nameof(RateAppPanel)).Emit();
         // Last child of the canvas: drawn over whatever panels opened before it.
         Object.SetAsLastSibling();
         tab.SetActive(true);
@@ -83,7 +83,6 @@ public sealed class RateAppPanel : Component
         {
             return;
         }
-        Scene.Trace.Begin("panel_closed").With("panel", nameof(RateAppPanel)).Emit();
         tab.SetActive(false);
         SlowmoManager.ChangeTimeline(Scene, resumeTimeScale);
         LastAnswer = rate ? "rate" : "later";

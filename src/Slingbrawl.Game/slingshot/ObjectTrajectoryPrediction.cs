@@ -12,11 +12,17 @@ public sealed class ObjectTrajectoryPrediction : Component
 {
     public const string PointName = "TrajectoryPoint_";
 
-    /// <summary>Builds one dot; null gives a small white sphere.</summary>
+    /// <summary>Builds one dot; null gives a small outlined sphere of <see cref="pointMaterial"/>.</summary>
     public Func<SceneObject>? pointTemplate;
 
-    /// <summary>Builds the landing mark; null gives a flat ring with the super-hit charge display.</summary>
+    /// <summary>Builds the landing mark; null gives a flat outlined disc with the super-hit charge display.</summary>
     public Func<SceneObject>? finalPointMark;
+
+    /// <summary>The stock dots' shared look; its two tones are chosen against the floor at each touch-down.</summary>
+    public Material pointMaterial = new("TrajectoryPoint", Color.White) { Unlit = true, Outline = 0.06f, OutlineColor = AimColors.Dark };
+
+    /// <summary>Tones of the dots and the mark for the current aim.</summary>
+    public AimColors Colors { get; private set; } = AimColors.Default;
 
     /// <summary>Height of the landing mark above the floor's top, units.</summary>
     public float trajectoryMarkYModifier = 0.1f;
@@ -90,6 +96,7 @@ public sealed class ObjectTrajectoryPrediction : Component
     /// <summary>Touch-down: restarts the drawing sequence.</summary>
     public void DrawTrajectory()
     {
+        ChooseColors();
         pointsActivationTimer = 0f;
         StopSequence(drawing);
         drawing = StartSequence(Drawing());
@@ -156,6 +163,27 @@ public sealed class ObjectTrajectoryPrediction : Component
     }
 
     /// <summary>
+    /// Picks the dots' and the mark's tones against the level's floor as the camera sees it, so the path shows on a
+    /// snowfield as well as on lava.
+    /// </summary>
+    public void ChooseColors()
+    {
+        SceneObject? floor = match.Get(Object.Scene)?.Floor;
+        if (floor?.GetComponent<MeshRenderer>() is not { Material: { } ground })
+        {
+            return;
+        }
+        float distance = Camera.Main(Scene) is { } cam ? Vector3.Distance(cam.Object.Position, floor.Position) : 0f;
+        Colors = AimColors.Against(Scene.RenderSettings.Shade(ground.Color, Vector3.UnitY, distance));
+        pointMaterial.Color = Colors.Fill;
+        pointMaterial.OutlineColor = Colors.Outline;
+        if (CurrentTrajectoryMark?.GetComponent<TrajectoryMarkSuperHitGain>() is { } gain)
+        {
+            gain.SetColors(Colors);
+        }
+    }
+
+    /// <summary>
     /// Where a player stickman launched from the pouch as it stands now comes down. The launch lifts it by
     /// b × <see cref="HumanoidYPushMult"/> where the dotted path lifts by b × force, so it lands some 5–7 % past
     /// the mark; false when nobody is seated or the flight never comes down.
@@ -197,6 +225,7 @@ public sealed class ObjectTrajectoryPrediction : Component
                 mr.Material.Color = new Color(c.R, c.G, c.B, alpha);
             }
         }
+        ClearDotsUnderMark(list);
         for (int i = currentMaxPointActivatedCount; i < trajectoryPointsPool.Count; i++)
         {
             SceneObject dot = trajectoryPointsPool[i];
@@ -238,6 +267,32 @@ public sealed class ObjectTrajectoryPrediction : Component
 
     private readonly List<Material> transparentPointMaterials = [];
 
+    /// <summary>
+    /// Half-width of the landing mark, units. Dots the camera sees over the mark are not drawn: seen from behind
+    /// and above, the last ones fall onto it and cut it up.
+    /// </summary>
+    public float markClearRadius = 1.4f;
+
+    private void ClearDotsUnderMark(List<Vector3> list)
+    {
+        if (list.Count == 0 || Camera.Main(Scene) is not { } cam)
+        {
+            return;
+        }
+        Vector3 mark = cam.WorldToCanvasPoint(lastPointPosNotLerped);
+        Vector3 right = cam.WorldToCanvasPoint(lastPointPosNotLerped + (cam.Object.Right * markClearRadius));
+        float radius = new Vector2(right.X - mark.X, right.Y - mark.Y).Length();
+        for (int i = 0; i < list.Count; i++)
+        {
+            Vector3 dot = cam.WorldToCanvasPoint(list[i]);
+            bool under = mark.Z > 0f && new Vector2(dot.X - mark.X, dot.Y - mark.Y).Length() < radius;
+            if (trajectoryPointsPool[i].GetComponent<MeshRenderer>() is { } r)
+            {
+                r.Enabled = !under;
+            }
+        }
+    }
+
     private SceneObject NewDot(int index)
     {
         SceneObject dot = pointTemplate?.Invoke() ?? DefaultDot();
@@ -259,10 +314,10 @@ public sealed class ObjectTrajectoryPrediction : Component
         return dot;
     }
 
-    private static SceneObject DefaultDot()
+    private SceneObject DefaultDot()
     {
-        var dot = new SceneObject("TrajectoryPoint") { LocalScale = new Vector3(0.22f) };
-        dot.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Material = new Material("TrajectoryPoint", Color.White) { Unlit = true } });
+        var dot = new SceneObject("TrajectoryPoint") { LocalScale = new Vector3(0.28f) };
+        dot.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Material = pointMaterial });
         return dot;
     }
 
@@ -273,6 +328,7 @@ public sealed class ObjectTrajectoryPrediction : Component
         {
             mark.AddComponent<TrajectoryDot>();
         }
+        mark.GetComponent<TrajectoryMarkSuperHitGain>()?.SetColors(Colors);
         Vector3 at = lastPointPosNotLerped;
         SceneObject parent = Object.Parent ?? Object;
         mark.SetParent(parent, keepWorld: false);

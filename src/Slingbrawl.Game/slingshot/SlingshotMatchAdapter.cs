@@ -52,7 +52,15 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public void Reload() => Core?.Reload();
     public void StartFromMap() => Core?.Reload();
     public void ShowInterstitial() => Log.Info("Advert: interstitial (no advert service yet)");
-    public void TryShowRewarded(string place, string analyticsEvent) => Log.Info($"Advert: rewarded {place} ({analyticsEvent}) not available");
+    /// <summary>
+    /// Reports the press; the rewarded advert itself (and its reward: the steal-back, the money multiplier) comes
+    /// with the advert service, which is not in the game yet, so none is available.
+    /// </summary>
+    public void TryShowRewarded(string place, string analyticsEvent)
+    {
+        Data?.pellit.FireSingleEvent(analyticsEvent);
+        Log.Info($"Advert: no rewarded advert for {place} yet");
+    }
 
     /// <summary>The button of the screens that calls <paramref name="handler"/>, where the screen shows it.</summary>
     public bool TryFindScreenButton(string handler, out Vector2 canvasPosition)

@@ -26,6 +26,12 @@ public static class SlingshotTemplate
     /// <summary>Half the distance between the frame's two posts, units.</summary>
     public const float PostSpread = 1.1f;
 
+    /// <summary>Slack of the settled pouch's springs, units: it comes to rest where it hangs, between the posts.</summary>
+    public const float RestTolerance = 0.02f;
+
+    /// <summary>Damper of the settled pouch's springs: the swing after a shot dies out in half a second.</summary>
+    public const float RestDamper = 12f;
+
     public const string PlayerName = "PlayerSlingshot";
     public const string OpponentName = "OpponentSlingshot";
     public const string SeatName = "ShootableObjectPos";
@@ -86,7 +92,7 @@ public static class SlingshotTemplate
         {
             float x = side == 0 ? -0.45f : 0.45f;
             // Rest values of a settled slingshot; aiming and the return ramps take over from here.
-            var joint = new SpringJoint { Anchor = new Vector3(x, 0f, 0f), Spring = 100f, Damper = 0.5f, Tolerance = 1f };
+            var joint = new SpringJoint { Anchor = new Vector3(x, 0f, 0f), Spring = 100f, Damper = RestDamper, Tolerance = RestTolerance };
             pouch.AddComponent(joint);
             joints.Add(joint);
             ends[side] = new SceneObject(side == 0 ? "BandEndLeft" : "BandEndRight") { LocalPosition = new Vector3(x, 0f, 0f) };
@@ -114,6 +120,15 @@ public static class SlingshotTemplate
             pushPartSpringJoints = joints,
             shootableObjectPos = seat,
             pushPartZMaxPos = local.Z - PullDepth,
+            // Our pouch is a third of the stock one's size: a second of slack and a second of ramps left it hanging
+            // off to one side, tilted, for two seconds after every shot, and a rest slack of a whole unit let it
+            // settle visibly off-centre. The same ramps, run sooner and faster and ending on a firmer damper (the
+            // slack no longer stops the swing), bring it home within a second.
+            returnToDefaultPositionDelay = 0.15f,
+            returnToDefaultPositionTimer1Part = 0.45f,
+            returnToDefaultPositionTimer2Part = 0.45f,
+            toleranceMaxValue = RestTolerance,
+            damperMaxValue = RestDamper,
             // The player's pouch swings sideways 4 for every 10 it can be pulled back, the widest aim of the
             // stock 4-by-10 pouch: with the full 4 on this short pull a corner drag threw the stickman 40 units
             // off the side of the arena. The opponent's controller keeps the reach its aim ranges were made for.

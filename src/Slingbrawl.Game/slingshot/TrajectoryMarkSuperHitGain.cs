@@ -15,7 +15,10 @@ public sealed class TrajectoryMarkSuperHitGain : Component
     /// <summary>Renderer whose colour shows the charge.</summary>
     public MeshRenderer? aimSprite;
 
-    public Color aimStartColor = new(1f, 1f, 1f, 0.9f);
+    /// <summary>The notch that shows which way the mark winds; drawn in the outline's tone.</summary>
+    public MeshRenderer? aimNotch;
+
+    public Color aimStartColor = new(1f, 1f, 1f, 1f);
     public Color aimTargetColor = new(1f, 0.25f, 0.2f, 1f);
 
     /// <summary>Degrees per second once the charge is complete.</summary>
@@ -62,10 +65,37 @@ public sealed class TrajectoryMarkSuperHitGain : Component
         aimSprite.Material.Color = Color.Lerp(aimStartColor, aimTargetColor, p);
     }
 
+    /// <summary>The aim's tones: the disc starts in the fill, its rim and notch take the outline.</summary>
+    public void SetColors(AimColors colors)
+    {
+        aimStartColor = colors.Fill;
+        if (aimSprite != null)
+        {
+            aimSprite.Material.OutlineColor = colors.Outline;
+            if (!fading)
+            {
+                aimSprite.Material.Color = colors.Fill;
+            }
+        }
+        if (aimNotch != null)
+        {
+            aimNotch.Material.Color = colors.Outline;
+        }
+    }
+
     /// <summary>The mark was let go: it fades to clear over its last second.</summary>
     public void FadeOut()
     {
         fading = true;
+        // Only now see-through: the renderer outlines opaque shapes only, and the rim is what makes the mark read.
+        foreach (MeshRenderer? r in new[] { aimSprite, aimNotch })
+        {
+            if (r != null)
+            {
+                r.Material.Transparent = true;
+                r.Material.Outline = 0f;
+            }
+        }
         // A mark hidden at that moment (the pinned enemy it sat on is gone) has nothing left to fade.
         if (Object.ActiveInHierarchy)
         {
@@ -80,32 +110,41 @@ public sealed class TrajectoryMarkSuperHitGain : Component
             yield break;
         }
         Color from = aimSprite.Material.Color;
+        Color notchFrom = aimNotch?.Material.Color ?? Color.Clear;
         float t = 0f;
         while (t < 1f)
         {
             t += Time.DeltaTime;
-            aimSprite.Material.Color = new Color(from.R, from.G, from.B, from.A * (1f - MathUtil.Clamp01(t)));
+            float left = 1f - MathUtil.Clamp01(t);
+            aimSprite.Material.Color = from.WithAlpha(from.A * left);
+            if (aimNotch != null)
+            {
+                aimNotch.Material.Color = notchFrom.WithAlpha(notchFrom.A * left);
+            }
             yield return null;
         }
     }
 
-    /// <summary>The stock landing mark: a flat ring on the floor with this display.</summary>
+    /// <summary>Width of the stock mark's disc at rest (it starts half as wide again while the charge is empty), units.</summary>
+    public const float MarkDiameter = 1.6f;
+
+    /// <summary>The stock landing mark: a flat disc on the floor with a rim and a notch, and this display.</summary>
     public static SceneObject BuildDefaultMark()
     {
         var mark = new SceneObject("TrajectoryMark");
         var parent = new SceneObject("Aim");
         parent.SetParent(mark, keepWorld: false);
-        var ring = new SceneObject("Ring") { LocalScale = new Vector3(1.2f, 0.04f, 1.2f) };
+        var ring = new SceneObject("Ring") { LocalScale = new Vector3(MarkDiameter, 0.04f, MarkDiameter) };
         ring.SetParent(parent, keepWorld: false);
         var sprite = ring.AddComponent(new MeshRenderer
         {
             Mesh = Mesh.Cylinder,
-            Material = new Material("TrajectoryMark", Color.White) { Unlit = true, Transparent = true },
+            Material = new Material("TrajectoryMark", Color.White) { Unlit = true, Outline = 0.1f, OutlineColor = AimColors.Dark },
         });
-        var notch = new SceneObject("Notch") { LocalPosition = new Vector3(0f, 0.03f, 0.45f), LocalScale = new Vector3(0.18f, 0.05f, 0.3f) };
+        var notch = new SceneObject("Notch") { LocalPosition = new Vector3(0f, 0.03f, MarkDiameter * 0.375f), LocalScale = new Vector3(0.24f, 0.05f, 0.4f) };
         notch.SetParent(parent, keepWorld: false);
-        notch.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material("TrajectoryMarkNotch", new Color(0.1f, 0.1f, 0.1f, 1f)) });
-        var gain = new TrajectoryMarkSuperHitGain { aimParent = parent, aimSprite = (MeshRenderer)sprite };
+        var notchRenderer = notch.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material("TrajectoryMarkNotch", AimColors.Dark) { Unlit = true } });
+        var gain = new TrajectoryMarkSuperHitGain { aimParent = parent, aimSprite = (MeshRenderer)sprite, aimNotch = (MeshRenderer)notchRenderer };
         mark.AddComponent(gain);
         return mark;
     }

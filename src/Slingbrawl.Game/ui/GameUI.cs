@@ -35,6 +35,9 @@ public sealed class GameUI : Component
     public SceneObject HintCamera = null!;
     public HintAnimator HintAnimator = null!;
 
+    /// <summary>The full-screen fade over every panel (arena to map and back, the chest level's dip).</summary>
+    public FadeScreen fadeScreen = null!;
+
     /// <summary>The full-screen area that takes the aiming drag.</summary>
     public PointerArea gamePlayTapCheckerButton = null!;
 
@@ -50,6 +53,7 @@ public sealed class GameUI : Component
     public Action? NextLevelButtonPressed;
     public Action? RestartButtonPressed;
     public Action? StealButtonPressed;
+    public Action? MoneyMultButtonPressed;
 
     public static GameUI? Instance => Scene.CurrentOrNull?.Instance<GameUI>();
 
@@ -61,9 +65,13 @@ public sealed class GameUI : Component
 
         HintCamera = Layer(Object, "Hint");
         UIPanel.Mark(HintCamera);
-        Image hand = Icon(HintCamera, "HintHand", UIIcon.Hand, V(0.5f, 0f), V(40f, 560f), 170f, Color.White);
+        // Beside the slingshot, not over it: the hand shows the pull without hiding the stickman it launches, and
+        // a dark rim keeps the white hand readable on a snowfield. The line under it sits below the slingshot.
+        RectTransform hand = UIBuilder.Node(HintCamera, "HintHand", V(0.5f, 0f), V(-290f, 640f), V(170f, 170f));
+        Icon(hand.Object, "HintHandRim", UIIcon.Hand, V(0.5f, 0.5f), V(0f, 0f), 196f, UITheme.Outline);
+        Icon(hand.Object, "HintHandFill", UIIcon.Hand, V(0.5f, 0.5f), V(0f, 0f), 170f, Color.White);
         HintAnimator = hand.Object.AddComponent<HintAnimator>();
-        Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 230f), V(760f, 110f), PillDark);
+        Image hintPill = Pill(HintCamera, "HintPill", V(0.5f, 0f), V(0f, 110f), V(760f, 110f), PillDark);
         Arcade(hintPill.Object, "HintText", UIText.Get("hint_key"), V(0.5f, 0.5f), V(0f, 0f), V(740f, 100f), 54f);
         HintCamera.SetActive(false);
 
@@ -93,11 +101,24 @@ public sealed class GameUI : Component
         levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
         levelFailedUI.restartButton.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
         levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
-        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed, () => { });
+        // The two rewarded offers go through the touch input's handlers, which report the press and ask for the advert.
+        levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed ?? Input(i => i.StealButtonPressed()), () => { });
+        levelPassedUI.moneyMultButton.OnClick += () => Press(MoneyMultButtonPressed ?? Input(i => i.MoneyMultButtonPressed()), () => { });
+
+        // Built last, so it covers every panel, and off until a fade starts.
+        Image fade = UIBuilder.Panel(Object, "FadeScreen", V(0.5f, 0.5f), V(0f, 0f), V(1f, 1f));
+        fade.Rect.Stretch();
+        UIPanel.Mark(fade.Object);
+        fadeScreen = fade.Object.AddComponent<FadeScreen>();
+        fadeScreen.fadeImage = fade;
+        fade.Color = fadeScreen.fadeColorTransparent;
+        fade.Object.SetActive(false);
 
         DeactivateUI();
         startScreen.Activate(false);
     }
+
+    private Action? Input(Action<GameInput> handler) => Scene.Instance<GameInput>() is { } input ? () => handler(input) : null;
 
     private ItemCollectedNotificationUI UI_NeedFoodSpacer() => ItemCollectedNotificationUI.Build(Object);
 
@@ -336,10 +357,8 @@ public sealed class GameUI : Component
         HintCamera.SetActive(false);
     }
 
-    public void FadeScreenInOut()
-    {
-        // The screen fader arrives with the level map.
-    }
+    /// <summary>The screen dips to the fade colour and back over two seconds.</summary>
+    public void FadeScreenInOut() => fadeScreen.FadeInOut();
 
     protected override void Update()
     {

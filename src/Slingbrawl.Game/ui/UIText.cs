@@ -45,6 +45,22 @@ public static class UIText
 
     public static string Get(string key) => Get(Scene.CurrentOrNull, key);
 
-    public static string Get(Scene? scene, string key) =>
-        scene?.GetSystem<GameServices>()?.Localize?.Invoke(key) ?? (English.TryGetValue(key, out string? s) ? s : key);
+    public static string Get(Scene? scene, string key) => TryGet(scene, key, out string text) ? text : key;
+
+    /// <summary>The text of <paramref name="key"/>, from the publisher's localisation or the English table; false for an unknown key.</summary>
+    public static bool TryGet(Scene? scene, string key, out string text)
+    {
+        if (scene?.GetSystem<GameServices>()?.Localize?.Invoke(key) is { } localised)
+        {
+            text = localised;
+            return true;
+        }
+        if (English.TryGetValue(key, out string? english))
+        {
+            text = english;
+            return true;
+        }
+        text = key;
+        return false;
+    }
 }

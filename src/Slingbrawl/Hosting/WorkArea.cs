@@ -4,8 +4,9 @@ namespace Slingbrawl.Hosting;
 
 /// <summary>
 /// The part of a monitor that windows may use (the screen minus task bars and panels), in screen pixels. Read from
-/// the desktop where it says (the X11 root window's _NET_WORKAREA, Windows' SPI_GETWORKAREA); elsewhere the monitor
-/// less a tenth of its height for panels.
+/// the desktop where it says (the X11 root window's _NET_WORKAREA, Windows' SPI_GETWORKAREA). An X display whose
+/// root has no work area runs no window manager, so it has no panels either and the whole monitor counts; other
+/// desktops get the monitor less a tenth of its height.
 /// </summary>
 public readonly partial record struct WorkArea(int X, int Y, int Width, int Height)
 {
@@ -22,7 +23,7 @@ public readonly partial record struct WorkArea(int X, int Y, int Width, int Heig
         WorkArea? desktop = null;
         try
         {
-            desktop = OperatingSystem.IsWindows() ? FromWindows() : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? FromX11() : null;
+            desktop = OperatingSystem.IsWindows() ? FromWindows() : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? FromX11(monitor) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
         {
@@ -43,7 +44,7 @@ public readonly partial record struct WorkArea(int X, int Y, int Width, int Heig
         return new WorkArea(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private static WorkArea? FromX11()
+    private static WorkArea? FromX11(WorkArea monitor)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -60,14 +61,14 @@ public readonly partial record struct WorkArea(int X, int Y, int Width, int Heig
             nuint atom = XInternAtom(display, "_NET_WORKAREA", onlyIfExists: 1);
             if (atom == 0)
             {
-                return null;
+                return monitor;
             }
             // 4 values per desktop; the first desktop's is the one window managers keep current for all of them.
             int status = XGetWindowProperty(display, root, atom, 0, 4, 0, AnyPropertyType,
                 out _, out int format, out nuint items, out _, out IntPtr data);
             if (status != 0 || data == IntPtr.Zero)
             {
-                return null;
+                return monitor;
             }
             try
             {

@@ -7,9 +7,6 @@ namespace Slingbrawl.Game.Tests;
 /// <summary>Every bundled level file and the catalogue: read strictly, built, and cross-checked.</summary>
 public sealed class ContentTests
 {
-    private static readonly string[] PowerUpNames =
-        ["SizeMult", "Clones", "Weapon", "Bomb", "MassRevive", "Doctor", "Hurricane", "SuperSpeed", "Exchange", "BlackHole", "TimeFreeze", "RangeWeapon", "Random"];
-
     private static readonly LevelLibrary Library = LevelLibrary.Load(TestGame.ContentDir);
 
     public static TheoryData<string> LevelNames
@@ -169,13 +166,7 @@ public sealed class ContentTests
         {
             LevelSettingsJSON e = entries[i];
             Assert.Equal(i + 1, e.level);
-            Assert.Contains(e.location, templates);
-            Assert.False(e.is_boss_level);
-            Assert.Equal("NULL", e.boss_type);
             Assert.NotEmpty(e.items_list_types);
-            Assert.All(e.items_list_types, n => Assert.Contains(n, FoodTemplates.Names));
-            Assert.All(e.power_ups_types, n => Assert.Contains(n, PowerUpNames));
-            Assert.True(e.power_ups_first_type.Length == 0 || PowerUpNames.Contains(e.power_ups_first_type), e.power_ups_first_type);
             Assert.InRange(e.need_items_to_win, 1, 9);
             Assert.True(e.opponents_spawn_timer_min > 0 && e.opponents_spawn_timer_min <= e.opponents_spawn_timer_max);
             Assert.True(e.power_ups_spawn_timer_min <= e.power_ups_spawn_timer_max);
@@ -185,9 +176,66 @@ public sealed class ContentTests
                 Assert.True(e.opponents_spawn_timer_min <= entries[i - 1].opponents_spawn_timer_min, $"level {i + 1} is slower");
             }
         }
+        Assert.Empty(CatalogueLint.Check(strict, new ContentNames(templates, [], FoodTemplates.Names)));
         Assert.True(entries[^1].need_items_to_win > entries[0].need_items_to_win);
         Assert.True(entries[^1].opponents_spawn_timer_max < entries[0].opponents_spawn_timer_max);
         Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_catalogue_that_names_what_does_not_exist_is_reported_when_the_game_loads_it()
+    {
+        string text = LevelLibrary.ReadCatalogue(TestGame.ContentDir)!;
+        int at = text.IndexOf("\"power_ups_types\": []", StringComparison.Ordinal);
+        text = string.Concat(text.AsSpan(0, at), "\"power_ups_types\": [\"Laser\"]", text.AsSpan(at + "\"power_ups_types\": []".Length));
+        using Log.LogCapture log = Log.Capture();
+        using TestGame game = TestGame.Start(config: [("levels_config", text)]);
+        Assert.True(log.Contains("Level catalogue: level 1: power_ups_types names 'Laser', which is no power-up kind"), string.Join("\n", log.Lines));
+        Assert.False(log.Contains("is no level template") || log.Contains("is no item template"), "the bundled names were not known at load");
+    }
+
+    [Theory]
+    [InlineData("location", "no level template")]
+    [InlineData("boss level", "a boss level whose boss_type 'Giant' is no boss template")]
+    [InlineData("boss type", "boss_type 'Giant' is no boss template")]
+    [InlineData("power-up", "power_ups_types names 'Laser', which is no power-up kind")]
+    [InlineData("first power-up", "power_ups_first_type 'None' is no power-up kind")]
+    [InlineData("item", "items_list_types names 'Sushi', which is no item template")]
+    public void Each_catalogue_rule_names_what_names_nothing(string slip, string expected)
+    {
+        var entry = new LevelSettingsJSON { location = "Meadow", items_list_types = ["Apple"], power_ups_types = ["Bomb"] };
+        switch (slip)
+        {
+            case "location": entry.location = "Nowhere"; break;
+            case "boss level": entry.is_boss_level = true; entry.boss_type = "Giant"; break;
+            case "boss type": entry.boss_type = "Giant"; break;
+            case "power-up": entry.power_ups_types.Add("Laser"); break;
+            case "first power-up": entry.power_ups_first_type = "None"; break;
+            case "item": entry.items_list_types.Add("Sushi"); break;
+        }
+        var catalogue = new LevelSettingsListJSON { levelSettings = [new LevelSettingsJSON { location = "Meadow" }, entry] };
+        string problem = Assert.Single(CatalogueLint.Check(catalogue, new ContentNames(["Meadow"], ["Brute"], FoodTemplates.Names)));
+        Assert.StartsWith("level 2: ", problem, StringComparison.Ordinal);
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"kind": "slingshot", "position": [0, 0, 0]}""", "part slingshot: side must be player or opponent")]
+    [InlineData("""{"kind": "portal", "position": [0, 0, 0], "side": "left"}""", "part portal/left: side must be player, opponent or food")]
+    [InlineData("""{"kind": "wall", "position": [0, 0, 0]}""", "part wall: needs \"size\"")]
+    [InlineData("""{"kind": "floor", "position": [0, 0, 0], "size": [4, 1, 4], "side": "player"}""", "part floor/player: takes no side, has 'player'")]
+    [InlineData("""{"kind": "decor", "position": [0, 0, 0], "shape": "cactus"}""", "part decor: unknown shape 'cactus' (known: tree, rock or bush)")]
+    [InlineData("""{"kind": "key_spawner", "position": [0, 0, 0]}""", "part key_spawner: needs \"points\"")]
+    [InlineData("""{"kind": "base", "position": [0, 0, 0], "side": "opponent", "color": "accent"}""", "part base/opponent: has \"color\", which this kind does not use")]
+    [InlineData("""{"kind": "spawner", "position": [0, 0, 0], "side": "food", "points": [[0, 0, 0]]}""", "part spawner/food: has \"points\", which this kind does not use")]
+    public void Each_part_kind_checks_its_own_fields(string partJson, string expected)
+    {
+        LevelFile good = Library.Levels[0];
+        LevelPart slip = JsonSerializer.Deserialize(partJson, ContentJson.Default.LevelPart)!;
+        var level = new LevelFile { name = good.name, theme = good.theme, parts = [.. good.parts, slip] };
+        List<string> problems = LevelLibrary.Check(level, LevelPartRegistry.Default);
+        Assert.Contains(expected, problems);
+        Assert.Empty(LevelLibrary.Check(good, LevelPartRegistry.Default));
     }
 
     [Fact]

@@ -7,7 +7,6 @@ namespace Slingbrawl.Game.Tests;
 /// The stickmen's moments in the real level scene, heard and felt from outside: the sounds the audio output
 /// played and the patterns the haptics device received.
 /// </summary>
-[Collection("Haptics")]
 public class StickmanMomentsTests
 {
     private static readonly Vector3 MidField = new(3f, 0f, 2f);
@@ -181,5 +180,20 @@ public class StickmanMomentsTests
         Assert.All(shells, s => Assert.True(s.IsPlaying));
         Assert.Contains(shells, s => s.AliveCount > 0);
         Assert.Empty(fireworks.GetComponentsInChildren<MeshRenderer>());
+    }
+
+    [Fact]
+    public void A_won_boss_level_raises_its_final_text_over_the_item_with_fireworks_under_it()
+    {
+        using TestGame game = TestGame.Start();
+        game.RunUntil(() => game.Level.currentFood != null, 5f);
+        game.Level.IsBossLevel = true;
+        game.Core.LevelWin();
+        game.RunSeconds(GameCore.FinalTextDelay + 0.5f);
+        HomeBaseText text = Assert.Single(game.Level.Object.GetComponentsInChildren<HomeBaseText>(), t => t.Object.Name.StartsWith("FinalText", StringComparison.Ordinal) && t.Object.Parent == game.Level.Object);
+        Assert.Equal(game.Data.PlayerWinText, text.text);
+        SceneObject fireworks = Assert.Single(game.Level.Object.Children, c => c.Name.StartsWith("Fireworks", StringComparison.Ordinal));
+        Assert.Equal(1f, fireworks.Position.Y);
+        Assert.Contains(fireworks.GetComponentsInChildren<ParticleSystem>(), p => p.AliveCount > 0);
     }
 }

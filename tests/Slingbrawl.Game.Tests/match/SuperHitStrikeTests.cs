@@ -4,7 +4,6 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game.Tests;
 
 /// <summary>A super hit in the real level: charged on a real enemy, launched from the real slingshot, struck.</summary>
-[Collection("Haptics")]
 public class SuperHitStrikeTests
 {
     /// <summary>Charges a super hit on an enemy standing on the mark of a (0, −3) pull and lets go.</summary>

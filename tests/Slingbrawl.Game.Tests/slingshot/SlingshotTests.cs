@@ -74,7 +74,8 @@ public sealed class SlingshotTests
         var arena = new SlingshotArena();
         Slingshot s = arena.Player;
         SpringJoint j = s.pushPartSpringJoints[0];
-        Assert.Equal((100f, 0.5f, 1f), (j.Spring, j.Damper, j.Tolerance));
+        float rest = SlingshotTemplate.RestTolerance, damper = SlingshotTemplate.RestDamper;
+        Assert.Equal((100f, damper, rest), (j.Spring, j.Damper, j.Tolerance));
         Assert.False(s.pushPartRigidbody!.IsKinematic);
 
         arena.Seat(s);
@@ -88,16 +89,20 @@ public sealed class SlingshotTests
         Assert.False(s.pushPartRigidbody.IsKinematic);
         Assert.Equal((50f, 100f, 50f), (j.Spring, j.Damper, j.Tolerance));
 
-        arena.Seconds(0.9f); // still inside the one-second delay
+        // The template runs the ramps sooner and faster than the stock second each; their shape is the same.
+        float delay = s.returnToDefaultPositionDelay, ramp = s.returnToDefaultPositionTimer2Part;
+        Assert.Equal(ramp, s.returnToDefaultPositionTimer1Part);
+        arena.Seconds(delay * 0.8f); // still inside the delay
         Assert.Equal((50f, 100f, 50f), (j.Spring, j.Damper, j.Tolerance));
-        arena.Seconds(0.6f); // half-way through the ramps
+        arena.Seconds((delay * 0.2f) + (ramp * 0.5f)); // half-way through the ramps
         Assert.InRange(j.Spring, 45f, 65f);
-        Assert.InRange(j.Damper, 4f, 6.5f);
+        Assert.InRange(j.Damper, Math.Min(10f, damper), Math.Max(10f, damper));
         Assert.InRange(j.Tolerance, 40f, 60f);
-        arena.Seconds(0.6f);
-        Assert.Equal((100f, 0.5f, 1f), (j.Spring, j.Damper, j.Tolerance));
-        arena.Seconds(2f);
-        Assert.True(Vector3.Distance(s.pushPart!.LocalPosition, s.defaultPos) < 1.05f, $"pouch settles home, at {s.pushPart.LocalPosition}");
+        arena.Seconds(ramp * 0.6f);
+        Assert.Equal((100f, damper, rest), (j.Spring, j.Damper, j.Tolerance));
+        // Home between the posts within a second of the shot, not hanging off to one side.
+        arena.Seconds(1f - delay - (ramp * 1.1f));
+        Assert.True(Vector3.Distance(s.pushPart!.LocalPosition, s.defaultPos) < 0.15f, $"pouch settles home, at {s.pushPart.LocalPosition}");
     }
 
     [Fact]
@@ -155,7 +160,8 @@ public sealed class SlingshotTests
         Assert.False(s.pushPartRigidbody!.IsKinematic);
         arena.Seconds(1.5f);
         SpringJoint j = s.pushPartSpringJoints[0];
-        Assert.Equal((100f, 0.5f, 1f), (j.Spring, j.Damper, j.Tolerance));
+        Assert.Equal((100f, SlingshotTemplate.RestDamper, SlingshotTemplate.RestTolerance), (j.Spring, j.Damper, j.Tolerance));
+        Assert.True(Vector3.Distance(s.pushPart!.LocalPosition, s.defaultPos) < 0.15f, $"pouch back home, at {s.pushPart.LocalPosition}");
     }
 
     [Fact]

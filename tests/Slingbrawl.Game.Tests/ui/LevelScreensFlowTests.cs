@@ -41,6 +41,33 @@ public class LevelScreensFlowTests
         Assert.Equal(1f, game.Scene.Time.TimeScale);
     }
 
+    // The rewarded offers' buttons report the press through the touch input; the adverts behind them are not in
+    // the game yet, so the panel stays as it was.
+    [Theory]
+    [InlineData(false, "StealButton", "rv_steal_item_button_pressed")]
+    [InlineData(true, "MoneyMultButton", "rv_money_mult_button_pressed")]
+    public void An_offer_button_pressed_by_the_pointer_reports_the_press_with_a_click(bool won, string button, string analyticsEvent)
+    {
+        using TestGame game = TestGame.Start(config: [("shop_enabled", "1"), ("revive_enabled", "1")]);
+        game.RunUntil(() => game.Data.IsPlaying, 5);
+        game.Deliver(isFriend: won);
+        GameUI ui = UI(game);
+        game.RunUntil(() => ui.TryFindButton(button, out _), 10f);
+        game.RunSeconds(1f); // the panel has popped in
+        Assert.True(ui.TryFindButton(button, out Vector2 at));
+        var probe = new MatchProbe(game);
+        probe.Mark();
+
+        game.Scene.Input.SetPointer(at, isDown: true);
+        game.Step();
+        game.Scene.Input.SetPointer(at, isDown: false);
+        game.Step();
+
+        Assert.Single(game.Events("design"), e => e.GetProperty("name").GetString() == analyticsEvent);
+        Assert.Contains("button_click", probe.Sounds);
+        Assert.True(won ? ui.levelPassedUI.IsOpen : ui.levelFailedUI.IsOpen);
+    }
+
     [Fact]
     public void Level_two_waits_on_the_start_screen_until_its_button_is_pressed_by_the_pointer()
     {
@@ -84,5 +111,29 @@ public class LevelScreensFlowTests
         Assert.Equal(WhoWin.None, game.Data.WhoWin);
         Assert.False(ui.levelPassedUI.IsOpen);
         Assert.True(game.Data.IsOnStartScreen, "level 2 opens on the start screen");
+    }
+
+    [Fact]
+    public void The_aiming_hint_moves_beside_the_seated_stickman_never_over_it()
+    {
+        using TestGame game = TestGame.Start();
+        GameUI ui = UI(game);
+        Slingshot sling = (Slingshot)game.Level.playerSlingshot!;
+        game.RunUntil(() => sling.HasObjectConnected, 20);
+        Assert.True(ui.HintCamera.ActiveInHierarchy, "no hint on the first level");
+        Camera cam = Camera.Main(game.Scene)!;
+        Humanoid seated = sling.ConnectedObject!.GetComponentInChildren<Humanoid>()!;
+        RectTransform hand = ui.HintAnimator.Object.GetComponent<RectTransform>()!;
+        for (int i = 0; i < 90; i++) // longer than one pull of the hand
+        {
+            game.Step();
+            Vector3 head = cam.WorldToCanvasPoint(seated.RootSkeletonPosition + new Vector3(0f, 1f, 0f));
+            Vector3 hips = cam.WorldToCanvasPoint(seated.RootSkeletonPosition);
+            UIRect r = hand.ScreenRect;
+            foreach (Vector3 p in new[] { head, hips })
+            {
+                Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"the hand at {r} covers the stickman at {p}");
+            }
+        }
     }
 }

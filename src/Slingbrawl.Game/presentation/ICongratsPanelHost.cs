@@ -1,0 +1,7 @@
+namespace Slingbrawl.Game;
+
+/// <summary>A screen with a congratulation panel that its animation closes (the outfit store).</summary>
+public interface ICongratsPanelHost
+{
+    void CloseCongratsPanel();
+}
