@@ -45,6 +45,15 @@ public static class TrapLevelParts
         r.Register(Saw, BuildSaw);
         r.Register(SpikeBarrel, BuildSpikeBarrel);
         r.AddFinisher(WireButtons);
+        r.AddLint(Button, new PartFieldsLint());
+        foreach (string kind in TrapKinds)
+        {
+            bool sized = kind is Beam or Hole or CloneWall or SpikeBarrel;
+            r.AddLint(kind, new PartFieldsLint { Size = sized ? FieldUse.Optional : FieldUse.Unused, Points = kind == Saw ? FieldUse.Optional : FieldUse.Unused });
+        }
+        r.AddLint(Saw, new SawRailLint());
+        r.AddLevelLint(new TrapFieldsLint());
+        r.AddLevelLint(new TrapWiringLint());
     }
 
     /// <summary>Folder of the trap clip files under the content folder.</summary>
