@@ -55,7 +55,7 @@ public static class GameBootstrap
             [
                 () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
-                () => TrapLevelParts.RegisterTemplates(scene.Assets),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets, content),
                 () => RegisterStickmen(scene, clips),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
