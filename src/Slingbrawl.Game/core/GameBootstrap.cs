@@ -28,6 +28,7 @@ public static class GameBootstrap
         {
             services.Urls = options.UrlOpener;
         }
+        services.LocalSdk.Adverts.Timing = options.Headless ? AdvertTiming.Headless : AdvertTiming.Windowed;
         var session = new GameSession(scene, options);
         services.Session = session;
         if (options.CheckSides)
@@ -45,16 +46,24 @@ public static class GameBootstrap
         LevelLibrary? library = null;
         SceneObject? game = null;
         AudioDataSO? sounds = null;
+        // The files are read on workers from here on when the host asks; each step then only takes what was read.
+        string content = options.ContentDirectory;
+        Func<LevelLibrary> levels = Early(options.LoadOnWorkers, () => LevelLibrary.Load(content, registry));
+        Func<AnimationLibrary?> clips = Early(options.LoadOnWorkers, () => LoadClips(content));
+        // The stickmen and the bosses share one clip library.
+        var sharedClips = new Lazy<AnimationLibrary?>(clips);
+        Func<AudioDataSO?> audio = Early(options.LoadOnWorkers, () => LoadSounds(content, options.LoadOnWorkers));
         load.Operation = new SceneLoadOperation(
             [
-                () => library = LevelLibrary.Load(options.ContentDirectory, registry),
+                () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
-                () => RegisterOutfits(scene, options.ContentDirectory),
-                () => RegisterStickmen(scene, options.ContentDirectory),
-                () => RegisterBosses(scene, options.ContentDirectory),
+                () => RegisterOutfits(scene, content),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets, content),
+                () => RegisterStickmen(scene, () => sharedClips.Value),
+                () => RegisterBosses(scene, content, () => sharedClips.Value),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
-                () => sounds = LoadSounds(options.ContentDirectory),
+                () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
@@ -89,18 +98,29 @@ public static class GameBootstrap
         }
     }
 
+    /// <summary>A load started on a worker now when <paramref name="early"/>, else run when its result is taken; errors surface when taken.</summary>
+    private static Func<T> Early<T>(bool early, Func<T> load)
+    {
+        if (!early)
+        {
+            return load;
+        }
+        Task<T> task = Task.Run(load);
+        return () => task.GetAwaiter().GetResult();
+    }
+
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
-    private static void RegisterStickmen(Scene scene, string contentDirectory)
+    private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;
         }
-        StickmanTemplates.Register(scene, LoadClips(scene, contentDirectory));
+        StickmanTemplates.Register(scene, clips());
     }
 
     /// <summary>One boss template per boss type, and the effects of its attacks.</summary>
-    private static void RegisterBosses(Scene scene, string contentDirectory)
+    private static void RegisterBosses(Scene scene, string contentDirectory, Func<AnimationLibrary?> clips)
     {
         BossEffects.Register(scene.Assets);
         if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO _))
@@ -109,35 +129,40 @@ public static class GameBootstrap
         }
         if (BossTypes.Load(contentDirectory) is { } types)
         {
-            BossTemplates.Register(scene, LoadClips(scene, contentDirectory), types);
+            BossTemplates.Register(scene, clips(), types);
         }
     }
 
     /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
-    private static AnimationLibrary? LoadClips(Scene scene, string contentDirectory)
+    private static AnimationLibrary? LoadClips(string contentDirectory)
     {
-        const string asset = "AnimationClips";
-        if (scene.Assets.TryGetData(asset, out AnimationLibrary loaded))
-        {
-            return loaded;
-        }
         string dir = Path.Combine(contentDirectory, "animation");
         if (!Directory.Exists(dir))
         {
             Log.Warning($"No animation clips at {dir}; stickmen are not animated");
             return null;
         }
-        AnimationLibrary clips = AnimationLibrary.LoadDirectory(dir);
-        scene.Assets.RegisterData(asset, clips);
-        return clips;
+        return AnimationLibrary.LoadDirectory(dir);
     }
 
-    /// <summary>The sounds of the audio key table, rendered by the synthesiser; without the table the game is silent.</summary>
-    private static AudioDataSO? LoadSounds(string contentDirectory)
+    /// <summary>The sounds of the audio key table, rendered by the synthesiser when first heard (or beforehand on a worker); without the table the game is silent.</summary>
+    private static AudioDataSO? LoadSounds(string contentDirectory, bool prepare)
     {
         try
         {
-            return AudioManagerTable.Load(contentDirectory).Build();
+            AudioDataSO sounds = AudioManagerTable.Load(contentDirectory).Build();
+            if (prepare)
+            {
+                AudioClip[] clips = [.. sounds._audioClipGroups.SelectMany(g => g.audioClips)];
+                ThreadPool.QueueUserWorkItem(_ =>
+                {
+                    foreach (AudioClip clip in clips)
+                    {
+                        _ = clip.Samples;
+                    }
+                });
+            }
+            return sounds;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException)
         {
@@ -221,6 +246,7 @@ public static class GameBootstrap
         data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<StoreManager>();
+        data.AdsManager = game.AddComponent<AdsManager>();
         game.AddComponent<GameCore>();
         return game;
     }

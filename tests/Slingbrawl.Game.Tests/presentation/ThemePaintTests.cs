@@ -14,9 +14,9 @@ public sealed class ThemePaintTests
     [Fact]
     public void The_same_level_under_two_themes_differs_on_the_ground_the_scenery_and_the_slingshot()
     {
-        // Levels 1 and 15 are both the meadow arena; the theme follows the level number.
+        // Levels 1 and 55 are both the meadow arena; the theme follows the level number.
         using TestGame first = TestGame.Start();
-        using TestGame later = TestGame.Start("{\"dataVersion\": 2, \"level\": 15}");
+        using TestGame later = TestGame.Start("{\"dataVersion\": 2, \"level\": 55}");
         Assert.Equal(first.Level.TemplateName, later.Level.TemplateName);
         ColorsManager a = first.Scene.Instance<ColorsManager>()!, b = later.Scene.Instance<ColorsManager>()!;
         Assert.NotEqual(a.CurrentColorContainer.name, b.CurrentColorContainer.name);

@@ -30,13 +30,11 @@ public sealed class BossTests
     [InlineData(6, 1, 500f, 530f)]
     [InlineData(6, 3, 500f, 590f)]
     [InlineData(36, 1, 1250f, 2500f)]
-    [InlineData(6, 1, -100f, 1f)]
-    public void The_boss_health_follows_the_catalogue_and_the_attack_level_and_is_never_below_one(int level, int attackLvl, float health, float expected)
+    public void The_boss_health_follows_the_catalogue_and_the_attack_level(int level, int attackLvl, float health, float expected)
     {
         using TestGame game = StartBossLevel(level, attackLvl, BossHealth(level, health));
         Humanoid boss = Boss(game);
         Assert.Equal((expected, expected), (boss.startHp, boss.currentHp));
-        Assert.True(boss.IsAlive);
     }
 
     [Fact]

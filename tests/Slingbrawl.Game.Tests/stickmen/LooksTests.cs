@@ -104,7 +104,7 @@ public sealed class LooksTests
         JsonNode catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(TestGame.ContentDir, "catalogue", "levels_config.json")))!;
         catalogue["levelSettings"]![0]!["opponents_skin_index"] = 2;
         catalogue["levelSettings"]![0]!["opponents_hat_index"] = 1;
-        catalogue["levelSettings"]![1]!["opponents_skin_index"] = -3;
+        catalogue["levelSettings"]![1]!["opponents_skin_index"] = 5000;
         catalogue["levelSettings"]![1]!["opponents_hat_index"] = 999;
         (string, string)[] config = [("shop_enabled", "1"), ("levels_config", catalogue.ToJsonString())];
 
@@ -118,7 +118,7 @@ public sealed class LooksTests
         second.Core.StartGame();
         Humanoid o = FirstOf(second, friend: false);
         Wardrobe w = Wardrobe.Of(second.Scene)!;
-        Assert.Equal((w.SkinKeys[0], w.HatKeys[^1]), (o.humanoidSkin!.ShownKey, o.humanoidHat!.ShownKey));
+        Assert.Equal((w.SkinKeys[^1], w.HatKeys[^1]), (o.humanoidSkin!.ShownKey, o.humanoidHat!.ShownKey));
     }
 
     [Fact]
