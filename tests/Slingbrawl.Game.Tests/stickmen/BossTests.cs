@@ -179,4 +179,15 @@ public sealed class BossTests
 
         Assert.Equal(chased, boss.State == HumanoidState.RunningForFight && boss.currentTarget == target);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_boss_wears_the_opponents_colours_or_with_the_colours_switched_the_players(int switched)
+    {
+        using TestGame game = StartBossLevel(config: [("switch_colors_for_player_and_enemy", switched.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        ColorsManager colors = game.Scene.Instance<ColorsManager>()!;
+        Color arm = Boss(game).humanoidSkin!.selectedSkinBody!.BoneMaterial(StickBone.LeftUpperArm)!.Color;
+        Assert.Equal(switched == 1 ? colors.FriendsMaterial.Color : colors.OpponentMaterial.Color, arm);
+    }
 }
