@@ -192,4 +192,19 @@ public sealed class LooksTests
         Assert.False(hat.hatHolder.FindChild("Hat_hat_crown")!.ActiveSelf);
         scene.Clear();
     }
+
+    [Fact]
+    public void With_no_emoji_of_a_mood_a_stickman_shows_none_and_goes_on()
+    {
+        using TestGame game = TestGame.Start();
+        Humanoid h = FirstOf(game, friend: true);
+        game.Data.happyEmojisList = [];
+        int children = h.Object.SelfAndDescendants().Count();
+
+        h.SpawnEmoji(isHappy: true);
+        game.Step();
+
+        Assert.Null(game.Data.RandomHappyEmoji);
+        Assert.Equal(children, h.Object.SelfAndDescendants().Count());
+    }
 }
