@@ -77,7 +77,7 @@ public static class Program
         }
         else if (cl.Gallery == "traps")
         {
-            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")), contentDir);
         }
         else if (cl.Gallery != null)
         {

@@ -28,6 +28,7 @@ public static class GameBootstrap
         {
             services.Urls = options.UrlOpener;
         }
+        services.LocalSdk.Adverts.Timing = options.Headless ? AdvertTiming.Headless : AdvertTiming.Windowed;
         var session = new GameSession(scene, options);
         services.Session = session;
         if (options.CheckSides)
@@ -54,7 +55,7 @@ public static class GameBootstrap
             [
                 () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
-                () => TrapLevelParts.RegisterTemplates(scene.Assets),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets, content),
                 () => RegisterStickmen(scene, clips),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
@@ -196,6 +197,7 @@ public static class GameBootstrap
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
+        data.AdsManager = game.AddComponent<AdsManager>();
         game.AddComponent<GameCore>();
         return game;
     }
