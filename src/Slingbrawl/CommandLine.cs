@@ -19,6 +19,7 @@ public sealed class CommandLine
           --bench NAME        run a named benchmark and print its figures as JSON lines
           --gallery NAME      show a gallery scene (rig, effects, ui)
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
+          --replay FILE       play a recorded level back (windowed or headless), to the same level_end and trace
           --help              print this text
         """;
 
@@ -35,6 +36,7 @@ public sealed class CommandLine
     public string? Gallery { get; private set; }
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
+    public string? Replay { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -141,6 +143,12 @@ public sealed class CommandLine
                         cl.Trace = trace;
                     }
                     break;
+                case "--replay":
+                    if (Value() is { } replay)
+                    {
+                        cl.Replay = replay;
+                    }
+                    break;
                 case "--gallery":
                     if (Value() is { } gallery)
                     {
@@ -155,6 +163,10 @@ public sealed class CommandLine
         if (cl.Error == null && cl.Screenshot != null && cl.Headless)
         {
             cl.Error = "--screenshot needs a window; drop --headless";
+        }
+        if (cl.Error == null && cl.Replay != null && (cl.Autoplay || cl.Bench != null || cl.Gallery != null))
+        {
+            cl.Error = "--replay plays the recorded input: give it no --autoplay, --bench or --gallery";
         }
         return cl;
     }

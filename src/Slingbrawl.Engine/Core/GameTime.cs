@@ -75,4 +75,17 @@ public sealed class GameTime
     /// would in a new scene (a level restarts its steps so that how the last one ended does not shift them).
     /// </summary>
     public void RestartPhysicsClock() => PhysicsAccumulator = 0;
+
+    /// <summary>The clocks and counters now.</summary>
+    public GameClock Capture() => new(Time, UnscaledTime, FixedTime, FrameCount, PhysicsStepCount);
+
+    internal void Set(GameClock clock)
+    {
+        FrameClock += clock.Time - Time;
+        Time = clock.Time;
+        UnscaledTime = clock.UnscaledTime;
+        FixedTime = clock.FixedTime;
+        FrameCount = clock.FrameCount;
+        PhysicsStepCount = clock.PhysicsStepCount;
+    }
 }

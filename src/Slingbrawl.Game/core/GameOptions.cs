@@ -26,6 +26,12 @@ public sealed class GameOptions
     /// <summary>Folder of the bundled content (levels, catalogue, clips, font).</summary>
     public required string ContentDirectory { get; init; }
 
+    /// <summary>Plays this replay instead of starting the record's level; nothing is recorded then.</summary>
+    public Replay? Playback { get; init; }
+
+    /// <summary>Records every level played into replays/ of the data directory (the game's default).</summary>
+    public bool RecordReplays { get; init; } = true;
+
     /// <summary>Checks after every frame that the side lists agree with the stickmen (<see cref="SideListsCheck"/>).</summary>
     public bool CheckSides { get; init; }
 }

@@ -14,19 +14,25 @@ public static class RemoteConfigLoader
 {
     public const string FileName = "remote_config.json";
 
-    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides)
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides) =>
+        Build(bundledCatalogue, dataDirectory, overrides, out _);
+
+    /// <summary>As <see cref="Build(string?, string?, IEnumerable{KeyValuePair{string, string}})"/>; <paramref name="fileText"/> is the file as read (null when none).</summary>
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides, out string? fileText)
     {
         JsonObject record = JsonSerializer.SerializeToNode(new RemoteGameConfig(), GameJson.Default.RemoteGameConfig)!.AsObject();
         if (bundledCatalogue != null)
         {
             record["levels_config"] = bundledCatalogue;
         }
+        fileText = null;
         string? file = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         if (file != null && File.Exists(file))
         {
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(file)) is JsonObject remote)
+                fileText = File.ReadAllText(file);
+                if (JsonNode.Parse(fileText) is JsonObject remote)
                 {
                     foreach (KeyValuePair<string, JsonNode?> kv in remote)
                     {
