@@ -77,12 +77,15 @@ public sealed class GameTime
     public void RestartPhysicsClock() => PhysicsAccumulator = 0;
 
     /// <summary>The clocks and counters now.</summary>
-    public GameClock Capture() => new(Time, UnscaledTime, FixedTime, FrameCount, PhysicsStepCount);
+    public GameClock Capture() => new(Time, UnscaledTime, FixedTime, FrameCount, PhysicsStepCount, FrameDeltaTime, TimeScale, FixedDeltaTime);
 
     internal void Set(GameClock clock)
     {
-        FrameClock += clock.Time - Time;
         Time = clock.Time;
+        FrameDeltaTime = clock.FrameDeltaTime;
+        FrameClock = clock.Time + clock.FrameDeltaTime;
+        TimeScale = clock.TimeScale;
+        FixedDeltaTime = clock.FixedDeltaTime;
         UnscaledTime = clock.UnscaledTime;
         FixedTime = clock.FixedTime;
         FrameCount = clock.FrameCount;

@@ -645,8 +645,13 @@ public sealed class Scene
     public void CollectDraw(DrawList list)
     {
         list.Clear();
-        list.Settings = RenderSettings;
+        if (ReferenceEquals(list.Settings, RenderSettings))
+        {
+            list.Settings = new RenderSettings();
+        }
+        list.Settings.CopyFrom(RenderSettings);
         list.Camera = Camera.Main(this);
+        list.View = list.Camera == null ? null : CameraView.Of(list.Camera);
         foreach (IDrawable d in drawables)
         {
             if (d is not Component c || c.IsActiveAndEnabled)
@@ -708,6 +713,8 @@ public sealed class Scene
             Input.Tap?.BeforeFrame(this);
             RunStarts();
             RunFrameStart();
+            // What runs at the frame's start may carry the clocks on from another run (a replay's level).
+            scaled = Time.FrameDeltaTime;
 
             long t0 = Stopwatch.GetTimestamp();
             Time.PhysicsAccumulator += scaled;

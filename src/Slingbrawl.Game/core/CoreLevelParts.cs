@@ -43,7 +43,29 @@ public static class CoreLevelParts
         r.Register(PowerUpSpawner, (c, p) => BuildPointSet(c, p, "PowerUpSpawner", "PowerUpPoint"));
         r.Register(KeySpawner, (c, p) => BuildPointSet(c, p, "KeySpawner", "KeyPoint"));
         r.AddFinisher(Wire);
+        AddLints(r);
         return r;
+    }
+
+    // What each kind reads from its part, and what every level needs.
+    private static void AddLints(LevelPartRegistry r)
+    {
+        string[] twoSides = [PlayerSide, OpponentSide];
+        string[] threeWays = [PlayerSide, OpponentSide, FoodSide];
+        r.AddLint(Floor, new PartFieldsLint { Size = FieldUse.Optional, TakesColor = true });
+        r.AddLint(Wall, new PartFieldsLint { Size = FieldUse.Required, TakesColor = true });
+        r.AddLint(Block, new PartFieldsLint { Size = FieldUse.Required, TakesColor = true });
+        r.AddLint(Decor, new PartFieldsLint { Size = FieldUse.Optional, Shapes = DecorShapes });
+        r.AddLint(Slingshot, new PartFieldsLint { Sides = twoSides });
+        r.AddLint(Base, new PartFieldsLint { Sides = twoSides, Size = FieldUse.Optional });
+        r.AddLint(Spawner, new PartFieldsLint { Sides = threeWays });
+        r.AddLint(Portal, new PartFieldsLint { Sides = threeWays });
+        r.AddLint(DeathTrigger, new PartFieldsLint { Size = FieldUse.Optional });
+        r.AddLint(PowerUpSpawner, new PartFieldsLint { Points = FieldUse.Required });
+        r.AddLint(KeySpawner, new PartFieldsLint { Points = FieldUse.Required });
+        r.AddLevelLint(new LevelNameLint());
+        r.AddLevelLint(new PartNumbersLint());
+        r.AddLevelLint(new RequiredPartsLint());
     }
 
     private static SceneObject BuildFloor(LevelBuildContext c, LevelPart p)

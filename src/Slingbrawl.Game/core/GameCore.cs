@@ -367,7 +367,7 @@ public sealed class GameCore : Component
                 UI?.ItemCollectedNotificationUI.ShowEnemyCollectedItemNotification();
                 if (GameData_.Config.show_ads_on_opponent_get_item == 1)
                 {
-                    GameData_.AdsManager.ShowInterstitial("opponent_item");
+                    GameData_.AdsManager.ShowInterstitial();
                 }
             }
             if (GameData_.OpponentFood >= need)
@@ -678,7 +678,7 @@ public sealed class GameCore : Component
             Log.Warning("Nothing to steal back");
             return;
         }
-        GameData_.pellit.FireSingleEvent("rv_steal_item_watched");
+        GameData_.pellit.FireSingleEvent(AnalyticsEvents.rv_steal_item_watched);
         isFoodStealed = true;
         GameData_.IsPlaying = true;
         GameData_.OpponentFood--;

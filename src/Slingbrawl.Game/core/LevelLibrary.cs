@@ -36,27 +36,13 @@ public sealed class LevelLibrary
         foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             string fileName = Path.GetFileName(file);
-            LevelFile? level;
-            try
+            List<string> problems = [];
+            LevelFile? level = ReadFile(file, registry, problems);
+            if (level != null && !names.Add(level.name))
             {
-                level = JsonSerializer.Deserialize(File.ReadAllText(file), ContentJson.Default.LevelFile);
+                problems.Add($"name: '{level.name}' is used by another level");
             }
-            catch (JsonException e)
-            {
-                library.Reject(fileName, e.Message);
-                continue;
-            }
-            if (level == null)
-            {
-                library.Reject(fileName, "holds null");
-                continue;
-            }
-            List<string> problems = Check(level, registry);
-            if (!names.Add(level.name))
-            {
-                problems.Add($"the name '{level.name}' is used by another level");
-            }
-            if (problems.Count > 0)
+            if (level == null || problems.Count > 0)
             {
                 library.Reject(fileName, string.Join("; ", problems));
                 continue;
@@ -65,6 +51,69 @@ public sealed class LevelLibrary
         }
         return library;
     }
+
+    /// <summary>Level files larger than this are not read: the bundled ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static LevelFile? ReadFile(string path, LevelPartRegistry registry, List<string> problems)
+    {
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                problems.Add($"{length} bytes is larger than any level file");
+                return null;
+            }
+            return Read(File.ReadAllBytes(path), registry, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"it cannot be read ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads one level file strictly (unknown, repeated, null or missing required members are refused) and runs the
+    /// content rules; every problem names the member. Null, or problems listed, when it cannot be used.
+    /// </summary>
+    public static LevelFile? Read(byte[] utf8, LevelPartRegistry registry, List<string> problems)
+    {
+        LevelFile? level;
+        try
+        {
+            ReadOnlySpan<byte> text = utf8.AsSpan().StartsWith(System.Text.Encoding.UTF8.Preamble) ? utf8.AsSpan(3) : utf8;
+            level = JsonSerializer.Deserialize(text, ContentJson.Default.LevelFile);
+        }
+        catch (JsonException e)
+        {
+            problems.Add(ContentJson.Describe(e));
+            return null;
+        }
+        if (level == null)
+        {
+            problems.Add("the file holds null");
+            return null;
+        }
+        // Lint passes look at every part, so a null one or a crowd of thousands is turned back before them.
+        int nullPart = level.parts.FindIndex(p => p == null);
+        if (nullPart >= 0)
+        {
+            problems.Add($"parts[{nullPart}]: null is not a part");
+            return level;
+        }
+        if (level.parts.Count > MaxParts)
+        {
+            problems.Add($"parts: {level.parts.Count} parts are more than {MaxParts}");
+            return level;
+        }
+        problems.AddRange(Check(level, registry));
+        return level;
+    }
+
+    /// <summary>Most parts one level may have; far more than any arena needs, few enough to build and step.</summary>
+    public const int MaxParts = 1000;
 
     private void Reject(string file, string why)
     {
@@ -106,101 +155,6 @@ public sealed class LevelLibrary
         FoodTemplates.Register(assets);
     }
 
-    /// <summary>Everything wrong with a level file: unknown kinds, missing parts, bad numbers; empty when it is fine.</summary>
-    public static List<string> Check(LevelFile level, LevelPartRegistry registry)
-    {
-        var problems = new List<string>();
-        if (string.IsNullOrEmpty(level.name) || !level.name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_'))
-        {
-            problems.Add($"the name '{level.name}' is not letters, digits and '_'");
-        }
-        if (!LevelPalette.Themes.Contains(level.theme))
-        {
-            problems.Add($"unknown theme '{level.theme}'");
-        }
-        var count = new Dictionary<string, int>(StringComparer.Ordinal);
-        void Count(string key) => count[key] = count.GetValueOrDefault(key) + 1;
-        foreach (LevelPart p in level.parts)
-        {
-            string where = $"part {p.kind}{(p.side != null ? "/" + p.side : "")}";
-            if (!registry.IsKnown(p.kind))
-            {
-                problems.Add($"unknown part kind '{p.kind}'");
-                continue;
-            }
-            if (!IsVector(p.position))
-            {
-                problems.Add($"{where}: position is not three finite numbers");
-            }
-            else if (MathF.Abs(p.position[0]) > 60f || p.position[1] < -30f || p.position[1] > 40f || MathF.Abs(p.position[2]) > 60f)
-            {
-                problems.Add($"{where}: position is outside the arena's range");
-            }
-            if (p.size != null && (!IsVector(p.size) || p.size.Any(v => v <= 0f || v > 200f)))
-            {
-                problems.Add($"{where}: size is not three numbers above 0");
-            }
-            if (!float.IsFinite(p.rotation_y))
-            {
-                problems.Add($"{where}: rotation_y is not a number");
-            }
-            if (p.points != null && p.points.Any(pt => !IsVector(pt)))
-            {
-                problems.Add($"{where}: a point is not three finite numbers");
-            }
-            if (p.color != null && !LevelPalette.ColorKeys.Contains(p.color))
-            {
-                problems.Add($"{where}: unknown colour '{p.color}'");
-            }
-            if (p.kind == CoreLevelParts.Decor && p.shape != null && !CoreLevelParts.DecorShapes.Contains(p.shape))
-            {
-                problems.Add($"{where}: unknown decoration shape '{p.shape}'");
-            }
-            bool sided = p.kind is CoreLevelParts.Slingshot or CoreLevelParts.Base;
-            bool threeWay = p.kind is CoreLevelParts.Spawner or CoreLevelParts.Portal;
-            if (sided && p.side is not (CoreLevelParts.PlayerSide or CoreLevelParts.OpponentSide))
-            {
-                problems.Add($"{where}: side must be player or opponent");
-            }
-            if (threeWay && p.side is not (CoreLevelParts.PlayerSide or CoreLevelParts.OpponentSide or CoreLevelParts.FoodSide))
-            {
-                problems.Add($"{where}: side must be player, opponent or food");
-            }
-            if ((p.kind is CoreLevelParts.PowerUpSpawner or CoreLevelParts.KeySpawner) && (p.points == null || p.points.Count == 0))
-            {
-                problems.Add($"{where}: needs at least one point");
-            }
-            Count(sided || threeWay ? p.kind + "/" + p.side : p.kind);
-        }
-        foreach (string required in new[] { "slingshot/player", "slingshot/opponent", "base/player", "base/opponent", "spawner/player", "spawner/opponent", "spawner/food" })
-        {
-            int n = count.GetValueOrDefault(required);
-            if (n != 1)
-            {
-                problems.Add($"needs exactly one {required.Replace('/', ' ')} part, has {n}");
-            }
-        }
-        if (count.GetValueOrDefault(CoreLevelParts.Floor) == 0)
-        {
-            problems.Add("has no floor");
-        }
-        if (count.GetValueOrDefault(CoreLevelParts.DeathTrigger) == 0)
-        {
-            problems.Add("has no death trigger below its edges");
-        }
-        if (count.GetValueOrDefault("portal/food") == 0)
-        {
-            problems.Add("has no item spawn point (portal with side food)");
-        }
-        foreach (string kind in new[] { CoreLevelParts.PowerUpSpawner, CoreLevelParts.KeySpawner })
-        {
-            if (count.GetValueOrDefault(kind) > 1)
-            {
-                problems.Add($"has more than one {kind}");
-            }
-        }
-        return problems;
-    }
-
-    private static bool IsVector(float[]? v) => v is { Length: 3 } && float.IsFinite(v[0]) && float.IsFinite(v[1]) && float.IsFinite(v[2]);
+    /// <summary>Everything wrong with a level file by the registry's content rules; empty when it is fine.</summary>
+    public static List<string> Check(LevelFile level, LevelPartRegistry registry) => registry.Lint(level);
 }

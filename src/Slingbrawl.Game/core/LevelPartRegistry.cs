@@ -9,13 +9,16 @@ public delegate SceneObject LevelPartBuilder(LevelBuildContext context, LevelPar
 public delegate void LevelPartAttacher(LevelBuildContext context, LevelPart part, SceneObject built);
 
 /// <summary>
-/// The part kinds a level file may use: a builder per kind, and attachers that other subsystems add to a kind to
-/// put their components on its objects. Register before levels are built (at start-up).
+/// The part kinds a level file may use: a builder per kind, attachers that other subsystems add to a kind to
+/// put their components on its objects, and the content rules (lint passes) of each kind and of whole levels.
+/// Register before levels are built (at start-up).
 /// </summary>
 public sealed class LevelPartRegistry
 {
     private readonly Dictionary<string, LevelPartBuilder> builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<LevelPartAttacher>> attachers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ILevelPartLint>> lints = new(StringComparer.Ordinal);
+    private readonly List<ILevelLint> levelLints = [];
     private readonly List<Action<LevelBuildContext>> finishers = [];
     private readonly Lock gate = new();
 
@@ -65,6 +68,63 @@ public sealed class LevelPartRegistry
             }
         }
     }
+
+    /// <summary>Adds a rule that every part of <paramref name="kind"/> must keep.</summary>
+    public void AddLint(string kind, ILevelPartLint lint)
+    {
+        lock (gate)
+        {
+            if (!lints.TryGetValue(kind, out List<ILevelPartLint>? list))
+            {
+                lints[kind] = list = [];
+            }
+            list.Add(lint);
+        }
+    }
+
+    /// <summary>Adds a rule about whole level files.</summary>
+    public void AddLevelLint(ILevelLint lint)
+    {
+        lock (gate)
+        {
+            levelLints.Add(lint);
+        }
+    }
+
+    /// <summary>Every breach of the content rules in a level file, one line each; empty when it is sound.</summary>
+    public List<string> Lint(LevelFile level)
+    {
+        ILevelLint[] whole;
+        Dictionary<string, ILevelPartLint[]> perKind;
+        lock (gate)
+        {
+            whole = [.. levelLints];
+            perKind = lints.ToDictionary(e => e.Key, e => e.Value.ToArray(), StringComparer.Ordinal);
+        }
+        var problems = new List<string>();
+        foreach (LevelPart part in level.parts)
+        {
+            if (!IsKnown(part.kind))
+            {
+                problems.Add($"unknown part kind {Engine.JsonValues.Quote(part.kind)}");
+                continue;
+            }
+            string where = Describe(part);
+            foreach (ILevelPartLint lint in perKind.GetValueOrDefault(part.kind) ?? [])
+            {
+                lint.Check(part, level, p => problems.Add($"{where}: {p}"));
+            }
+        }
+        foreach (ILevelLint lint in whole)
+        {
+            lint.Check(level, problems.Add);
+        }
+        return problems;
+    }
+
+    /// <summary>How a problem names a part: its kind, and its side when it has one.</summary>
+    public static string Describe(LevelPart part) =>
+        $"part {Engine.JsonValues.Shorten(part.kind)}{(part.side != null ? "/" + Engine.JsonValues.Shorten(part.side) : "")}";
 
     /// <summary>Runs once per level after every part is built: wiring between parts.</summary>
     public void AddFinisher(Action<LevelBuildContext> finisher)

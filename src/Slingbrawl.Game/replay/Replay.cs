@@ -42,7 +42,7 @@ public sealed class Replay
     public IReadOnlyDictionary<string, string> Records { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Session counters the level reads (see <see cref="ReplaySessionState"/>).</summary>
-    public IReadOnlyDictionary<string, int> Session { get; init; } = new Dictionary<string, int>();
+    public IReadOnlyDictionary<string, string> Session { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Real seconds of every frame (the fixed frame of both hosts).</summary>
     public float FrameSeconds { get; init; } = 1f / 60f;
@@ -81,6 +81,9 @@ public sealed class Replay
             w.WriteNumber("fixed_time", Clock.FixedTime);
             w.WriteNumber("frame", Clock.FrameCount);
             w.WriteNumber("physics_step", Clock.PhysicsStepCount);
+            w.WriteNumber("frame_delta", Clock.FrameDeltaTime);
+            w.WriteNumber("time_scale", Clock.TimeScale);
+            w.WriteNumber("physics_step_length", Clock.FixedDeltaTime);
             w.WriteEndObject();
             w.WriteNumber("trace_ids", TraceIds);
             w.WriteString("wall_clock", WallClock.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
@@ -108,9 +111,9 @@ public sealed class Replay
             }
             w.WriteEndObject();
             w.WriteStartObject("session");
-            foreach (KeyValuePair<string, int> kv in Session.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            foreach (KeyValuePair<string, string> kv in Session.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
-                w.WriteNumber(kv.Key, kv.Value);
+                w.WriteString(kv.Key, kv.Value);
             }
             w.WriteEndObject();
             w.WriteNumber("frame_seconds", FrameSeconds);
@@ -234,10 +237,10 @@ public sealed class Replay
             }
             records[p.Name] = p.Value.GetString()!;
         }
-        var session = new Dictionary<string, int>(StringComparer.Ordinal);
+        var session = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (JsonProperty p in root.GetProperty("session").EnumerateObject())
         {
-            session[p.Name] = p.Value.GetInt32();
+            session[p.Name] = p.Value.GetString()!;
         }
         int frames = root.GetProperty("frames").GetInt32();
         if (frames < 0)
@@ -266,7 +269,8 @@ public sealed class Replay
                 _ => throw new FormatException($"unknown entry '{entry}'"),
             },
             Clock = new GameClock(clock.GetProperty("time").GetDouble(), clock.GetProperty("unscaled_time").GetDouble(),
-                clock.GetProperty("fixed_time").GetDouble(), clock.GetProperty("frame").GetInt64(), clock.GetProperty("physics_step").GetInt64()),
+                clock.GetProperty("fixed_time").GetDouble(), clock.GetProperty("frame").GetInt64(), clock.GetProperty("physics_step").GetInt64(),
+                clock.GetProperty("frame_delta").GetSingle(), clock.GetProperty("time_scale").GetSingle(), clock.GetProperty("physics_step_length").GetSingle()),
             TraceIds = root.GetProperty("trace_ids").GetInt32(),
             WallClock = DateTimeOffset.Parse(root.GetProperty("wall_clock").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal),
             RemoteConfig = root.GetProperty("remote_config").GetString(),

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -80,6 +79,8 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
     public static ReplayPlayback Install(Scene scene, Replay replay)
     {
         var playback = scene.AddSystem(new ReplayPlayback(scene, replay));
+        // Traced from the start, as a traced run is, so the panels up when the level is built are known as open.
+        scene.Trace.Attach(new Discard());
         scene.Input.Tap = playback;
         GameServices.Of(scene).Replays = playback;
         return playback;
@@ -106,6 +107,8 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
         Scene.ResumeClock(replay.Clock);
         Scene.Trace.IdsGiven = replay.TraceIds;
         ReplaySessionState.Restore(Scene, replay.Session);
+        // A panel put back (an advert) was open before the level in the recorded run: heard before its level_created.
+        UIPanels.For(Scene).Report();
         if (replay.TraceDigest != null)
         {
             digest = new TraceDigestSink();
@@ -172,7 +175,7 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
         if (!Started)
         {
             // Until the level is built nothing touches the game: no pointer, no keys.
-            scene.Input.RestorePointer(InputState.CanvasSize / 2f, false, false, false, 0);
+            scene.Input.RestorePointer(InputState.CanvasSize / 2f, held: false, down: false, up: false, touchCount: 0);
             scene.Input.SetKeys([], []);
             return;
         }
@@ -207,6 +210,10 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
 
     public void AfterPhysicsStep(Scene scene) => step++;
 
-    /// <summary>Where the pointer rests before the level (nothing is pressed).</summary>
-    public static Vector2 RestingPointer => InputState.CanvasSize / 2f;
+    private sealed class Discard : ITraceSink
+    {
+        public void Write(TraceRecord record)
+        {
+        }
+    }
 }

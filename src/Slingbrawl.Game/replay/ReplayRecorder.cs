@@ -54,7 +54,7 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
         public required GameClock Clock;
         public required DateTimeOffset WallClock;
         public required Dictionary<string, string> Records;
-        public required Dictionary<string, int> Session;
+        public required Dictionary<string, string> Session;
         public readonly ReplayInput Input = new();
         public LevelEndReport? Result;
         public TraceDigestSink? Digest;
@@ -136,13 +136,16 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
             TraceDigest = digest,
         };
         Last = replay;
+        SaveNotice notice = SaveNotice.For(dataDirectory);
         try
         {
             LastFile = Write(replay);
+            notice.Succeeded(Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Replay of level {r.Level} not saved: {e.Message}");
+            // Said once for the data directory, whichever file finds out first.
+            notice.Failed(Folder, e);
         }
     }
 

@@ -16,10 +16,12 @@ public sealed class GameServices : SceneSystem
         DataDirectory = dataDirectory;
         Clock = clock ?? new ManualClock();
         Records = new RecordStore(dataDirectory, Clock);
-        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Clock);
+        Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Clock, Records.Notice);
         Analytics = new AnalyticsLog(dataDirectory, () => scene.Time.Time);
-        LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay);
+        LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay, scene.Trace);
         Pellit = new PellitImp(this);
+        // Creating the utility layer starts the analytics service, before any event is sent.
+        Pellit.Init();
     }
 
     public string DataDirectory { get; }

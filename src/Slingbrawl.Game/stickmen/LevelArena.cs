@@ -28,7 +28,8 @@ public sealed class LevelArena : Component, IStickmanArena
 
     /// <summary>
     /// What is wrong with the sides, or null: the lists' own check, the level's and the arena's views agreeing, and
-    /// every stickman of the level on the list its state says (living on its side, dead off it). A debug check.
+    /// every stickman of the level on the list its state says (living on its side, dead off it, never alive among the
+    /// dead). A debug check.
     /// </summary>
     public string? CheckSides()
     {
@@ -48,7 +49,9 @@ public sealed class LevelArena : Component, IStickmanArena
                 continue;
             }
             bool onSide = (h.isFriend ? Friends : Opponents).Contains(h);
-            if (h.State == HumanoidState.Dead && onSide)
+            // A revived body keeps the dead state until it gets up, and a body knocked away is still on its side
+            // for a moment after its health is gone: only both together mean dead.
+            if (h.State == HumanoidState.Dead && !h.IsAlive && onSide)
             {
                 return $"{h.Object.Name} is dead but still on its side";
             }

@@ -3,7 +3,10 @@ using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game.Tests;
 
-/// <summary>A stand-in stickman: joins its side's list when it appears and records what the level flow asks of it.</summary>
+/// <summary>
+/// A stand-in stickman: joins its side's list when it appears, records what the level flow asks of it, and keeps
+/// the effects the match core reads back (the contract tests hold it to the real stickman).
+/// </summary>
 internal sealed class ScriptedStickman : Component, IStickman
 {
     public bool IsFriend { get; set; } = true;
@@ -21,10 +24,28 @@ internal sealed class ScriptedStickman : Component, IStickman
     public void WinBehavior() => Calls.Add(nameof(WinBehavior));
     public void UpdateStats() => Calls.Add(nameof(UpdateStats));
     public void StopEmojiSpawning() => Calls.Add(nameof(StopEmojiSpawning));
-    public void SetRunningForFood() => Calls.Add(nameof(SetRunningForFood));
+    /// <summary>Off to the item, as the real stickman: no longer on its way to the slingshot nor in it.</summary>
+    public void SetRunningForFood()
+    {
+        Calls.Add(nameof(SetRunningForFood));
+        IsOnWayToSlingshot = false;
+        IsSitting = false;
+    }
     public void RestartDecisionLoop() => Calls.Add(nameof(RestartDecisionLoop));
     public void PushWithRagdoll(Vector3 velocity) => Calls.Add(nameof(PushWithRagdoll));
-    public void DelayedSetDeadAndCount() => Calls.Add(nameof(DelayedSetDeadAndCount));
+    /// <summary>As the real stickman: no health at once, then dead and counted 0.2 s later.</summary>
+    public void DelayedSetDeadAndCount()
+    {
+        Calls.Add(nameof(DelayedSetDeadAndCount));
+        Health = 0f;
+        Invoke(nameof(DelayedSetDeadAndCount), 0.2f, () =>
+        {
+            if (Scene.Instance<GameData>() is { } data && data.LevelData?.Sides.MarkDead(this) == true && !IsFriend)
+            {
+                data.DeadOpponents++;
+            }
+        });
+    }
     public void SetSkinWithIndex(int index) => Calls.Add($"skin#{index}");
     public void SetHatWithIndex(int index) => Calls.Add($"hat#{index}");
     public void SetSkinWithKey(string key) => Calls.Add($"skin:{key}");

@@ -27,7 +27,9 @@ internal sealed class TestGame : IDisposable
     public static string ContentDir { get; } = Path.Combine(RepoRoot, "content");
 
     /// <summary>Text of a file of the tests' Fixtures folder.</summary>
-    public static string Fixture(string name) => File.ReadAllText(Path.Combine(RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", name));
+    public static string Fixture(string name) => File.ReadAllText(FixturePath(name));
+
+    public static string FixturePath(string name) => Path.Combine(RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", name);
 
     /// <summary>Starts a game; <paramref name="record"/>, when given, is written as the stored player record first.</summary>
     public static TestGame Start(string? record = null, IEnumerable<(string Key, string Value)>? config = null, float sdkInitDelay = 0f,

@@ -86,14 +86,18 @@ internal sealed class StickmanArena : Component, IStickmanArena
     public void FinalUnattachFood()
     {
         UnattachFood();
-        // Delivered: the item stays on the base and the next one is not up yet.
+        // Delivered: the item stays on the base, and it is the level's item until the delivery is counted.
         Food!.Position = PlayerBase.Position + new Vector3(0f, 0.5f, 0f);
         Food.Tag = "Untagged";
         SetCarving(false);
-        Food = null;
     }
 
-    public void FoodOnBase(bool isFriend) => Deliveries.Add(isFriend);
+    public void FoodOnBase(bool isFriend)
+    {
+        Deliveries.Add(isFriend);
+        // The next item is not up yet.
+        Food = null;
+    }
     public void LevelWin() => Wins++;
     public void AddDeadOpponent() => DeadOpponents++;
     public void SpawnMoneyEnemyDead(Vector3 at) => CoinDrops++;
