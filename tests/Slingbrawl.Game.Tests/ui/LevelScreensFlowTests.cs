@@ -106,6 +106,7 @@ public class LevelScreensFlowTests
         game.Scene.Step(TestGame.Frame);
         game.Scene.Input.SetPointer(at, isDown: false);
         game.Scene.Step(TestGame.Frame);
+        game.Scene.Step(TestGame.Frame); // the next level is built at the start of the frame after the press
 
         Assert.Equal(2, game.Data.Level);
         Assert.Equal(WhoWin.None, game.Data.WhoWin);
