@@ -24,6 +24,8 @@ public sealed class CommandLine
           --bench NAME        run a named benchmark and print its figures as JSON lines ({string.Join(", ", Benchmarks.Names)})
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
+          --worker            play one headless game per line of standard input, each a JSON object with an "id"
+                              and "args" (options as above), and print each game's lines tagged with its id
           --help              print this text
         """;
 
@@ -43,6 +45,7 @@ public sealed class CommandLine
     public string? Gallery { get; private set; }
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
+    public bool Worker { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -69,6 +72,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cl.Headless = true;
+                    break;
+                case "--worker":
+                    cl.Worker = true;
                     break;
                 case "--autoplay":
                     cl.Autoplay = true;
@@ -182,6 +188,10 @@ public sealed class CommandLine
                 : $"--data-dir {JsonValues.Quote(cl.DataDir)} cannot be a directory: {JsonValues.Quote(file)} is a file";
         }
         cl.Error ??= FileProblem("--screenshot", cl.Screenshot) ?? FileProblem("--trace", cl.Trace);
+        if (cl.Error == null && cl.Worker && (cl.Bench != null || cl.Gallery != null || cl.Screenshot != null))
+        {
+            cl.Error = "--worker takes its games from standard input; give them no --bench, --gallery or --screenshot";
+        }
         return cl;
     }
 

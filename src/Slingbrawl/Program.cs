@@ -19,7 +19,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!cl.Headless && cl.Bench == null && !WindowHost.HasDisplay())
+        if (!cl.Headless && !cl.Worker && cl.Bench == null && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
             return 2;
@@ -55,6 +55,10 @@ public static class Program
         {
             return Benchmarks.Run(cl, contentDir, dataDir);
         }
+        if (cl.Worker)
+        {
+            return WorkerHost.Run(Console.In, Console.Out, dataDir, contentDir);
+        }
 
         var scene = new Scene(cl.Seed);
         using FileTraceSink? trace = OpenTrace(cl.Trace);
@@ -73,7 +77,7 @@ public static class Program
         }
         else if (cl.Gallery == "traps")
         {
-            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")), contentDir);
         }
         else if (cl.Gallery != null)
         {
@@ -148,6 +152,7 @@ public static class Program
             Seed = cl.Seed,
             Autoplay = cl.Autoplay,
             Headless = cl.Headless,
+            LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
             Clock = TimeProvider.System,
             // Headless there is no desktop to open a page on: the address only goes to the log.

@@ -616,8 +616,13 @@ public sealed class Scene
     public void CollectDraw(DrawList list)
     {
         list.Clear();
-        list.Settings = RenderSettings;
+        if (ReferenceEquals(list.Settings, RenderSettings))
+        {
+            list.Settings = new RenderSettings();
+        }
+        list.Settings.CopyFrom(RenderSettings);
         list.Camera = Camera.Main(this);
+        list.View = list.Camera == null ? null : CameraView.Of(list.Camera);
         foreach (IDrawable d in drawables)
         {
             if (d is not Component c || c.IsActiveAndEnabled)

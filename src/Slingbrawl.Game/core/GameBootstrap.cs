@@ -46,15 +46,20 @@ public static class GameBootstrap
         LevelLibrary? library = null;
         SceneObject? game = null;
         AudioDataSO? sounds = null;
+        // The files are read on workers from here on when the host asks; each step then only takes what was read.
+        string content = options.ContentDirectory;
+        Func<LevelLibrary> levels = Early(options.LoadOnWorkers, () => LevelLibrary.Load(content, registry));
+        Func<AnimationLibrary?> clips = Early(options.LoadOnWorkers, () => LoadClips(content));
+        Func<AudioDataSO?> audio = Early(options.LoadOnWorkers, () => LoadSounds(content, options.LoadOnWorkers));
         load.Operation = new SceneLoadOperation(
             [
-                () => library = LevelLibrary.Load(options.ContentDirectory, registry),
+                () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
-                () => TrapLevelParts.RegisterTemplates(scene.Assets),
-                () => RegisterStickmen(scene, options.ContentDirectory),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets, content),
+                () => RegisterStickmen(scene, clips),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
-                () => sounds = LoadSounds(options.ContentDirectory),
+                () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
@@ -68,14 +73,25 @@ public static class GameBootstrap
         return session;
     }
 
+    /// <summary>A load started on a worker now when <paramref name="early"/>, else run when its result is taken; errors surface when taken.</summary>
+    private static Func<T> Early<T>(bool early, Func<T> load)
+    {
+        if (!early)
+        {
+            return load;
+        }
+        Task<T> task = Task.Run(load);
+        return () => task.GetAwaiter().GetResult();
+    }
+
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
-    private static void RegisterStickmen(Scene scene, string contentDirectory)
+    private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;
         }
-        StickmanTemplates.Register(scene, LoadClips(contentDirectory));
+        StickmanTemplates.Register(scene, clips());
     }
 
     /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
@@ -90,12 +106,24 @@ public static class GameBootstrap
         return AnimationLibrary.LoadDirectory(dir);
     }
 
-    /// <summary>The sounds of the audio key table, rendered by the synthesiser; without the table the game is silent.</summary>
-    private static AudioDataSO? LoadSounds(string contentDirectory)
+    /// <summary>The sounds of the audio key table, rendered by the synthesiser when first heard (or beforehand on a worker); without the table the game is silent.</summary>
+    private static AudioDataSO? LoadSounds(string contentDirectory, bool prepare)
     {
         try
         {
-            return AudioManagerTable.Load(contentDirectory).Build();
+            AudioDataSO sounds = AudioManagerTable.Load(contentDirectory).Build();
+            if (prepare)
+            {
+                AudioClip[] clips = [.. sounds._audioClipGroups.SelectMany(g => g.audioClips)];
+                ThreadPool.QueueUserWorkItem(_ =>
+                {
+                    foreach (AudioClip clip in clips)
+                    {
+                        _ = clip.Samples;
+                    }
+                });
+            }
+            return sounds;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException)
         {

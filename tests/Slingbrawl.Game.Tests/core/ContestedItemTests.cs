@@ -70,7 +70,7 @@ public sealed class ContestedItemTests
     public void An_item_landed_on_a_pillar_top_is_nudged_back_within_reach()
     {
         // Pillars: a blast can land the item on a pillar, 2.5 units up, where no stickman can run into it.
-        using TestGame game = TestGame.Start("{\"dataVersion\":2,\"level\":9}");
+        using TestGame game = TestGame.Start("{\"dataVersion\":2,\"level\":14}");
         Assert.Equal("Pillars", game.Level.TemplateName);
         game.Core.StartGame();
         game.RunUntil(() => game.Level.currentFood != null, 10f);

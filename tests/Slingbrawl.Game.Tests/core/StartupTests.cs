@@ -39,9 +39,9 @@ public sealed class StartupTests
         using TestGame game = TestGame.Start();
         Assert.Empty(game.Data.levelTemplates);
         game.RunSeconds(1.2f);
-        Assert.Equal(14, game.Data.levelTemplates.Count);
+        Assert.Equal(30, game.Data.levelTemplates.Count);
         Assert.Same(game.Data.levelTemplates, game.Data.LevelSettingsManager!.LevelsDataBase);
-        game.Data.Level = 9;
+        game.Data.Level = 14;
         game.Core.Reload();
         Assert.Equal("Pillars", game.Level.TemplateName);
     }
