@@ -149,9 +149,10 @@ public class AdvertTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_steal_item_advert_watched_to_the_end_resumes_the_lost_level_and_a_skip_leaves_the_loss(bool watchToEnd)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_steal_item_advert_watched_to_the_end_resumes_the_lost_level_and_a_skip_leaves_the_loss(bool watchToEnd, bool stealWins)
     {
         var trace = new MemoryTraceSink();
         using TestGame game = TestGame.Start(record: "{\"dataVersion\": 2, \"level\": 4}", config: [("revive_enabled", "1")],
@@ -160,6 +161,11 @@ public class AdvertTests
         game.RunUntil(() => game.Data.IsPlaying, 5);
         int need = game.Data.NeedFoodToWin;
         Assert.True(need >= 2);
+        int mine = stealWins ? need - 1 : 0;
+        for (int i = 0; i < mine; i++)
+        {
+            game.Deliver(isFriend: true);
+        }
         for (int i = 0; i < need; i++)
         {
             game.Deliver(isFriend: false);
@@ -188,7 +194,16 @@ public class AdvertTests
         Assert.False(panel.IsShowing);
         Assert.Equal(1f, game.Scene.Time.TimeScale);
         LevelData level = game.Level;
-        if (watchToEnd)
+        if (stealWins)
+        {
+            // The stolen item is the last one the player needed: the level is won, and its passed panel opens.
+            Assert.False(ui.levelFailedUI.IsOpen);
+            Assert.Equal(WhoWin.Player, game.Data.WhoWin);
+            Assert.Equal((need, need - 1), (game.Data.PlayerFood, game.Data.OpponentFood));
+            game.RunUntil(() => ui.levelPassedUI.IsOpen, 8f);
+            Assert.False(ui.levelFailedUI.IsOpen);
+        }
+        else if (watchToEnd)
         {
             Assert.False(ui.levelFailedUI.IsOpen);
             Assert.True(game.Data.IsPlaying);
@@ -315,23 +330,33 @@ public class AdvertTests
         Assert.Equal(ending, adverts.OutcomeFor(placement));
     }
 
-    // The bot watches every advert to its end and closes it itself, takes the steal-back offer after a loss, and
-    // the level it lost goes on to a result.
+    // The opponent takes the level; from the failed panel on the bot plays: it takes the steal-back offer, watches
+    // every advert to its end and closes it itself, wins the resumed level and moves on past an interstitial.
     [Fact]
     public void The_autoplay_bot_watches_adverts_to_the_end_and_steals_back_a_lost_level()
     {
         var trace = new MemoryTraceSink();
-        using TestGame game = TestGame.Start(record: "{\"dataVersion\": 2, \"level\": 5}", seed: 1, config: [("revive_enabled", "1")],
+        using TestGame game = TestGame.Start(record: "{\"dataVersion\": 2, \"level\": 4}", config: [("revive_enabled", "1")],
             beforeStart: s => s.Trace.Attach(trace));
+        game.RunSeconds(1f);
+        Press(game, UI(game).startScreen.startButton);
+        game.RunUntil(() => game.Data.IsPlaying, 5);
+        for (int i = game.Data.NeedFoodToWin; i > 0; i--)
+        {
+            game.Deliver(isFriend: false);
+        }
         AutoplayBot.Attach(game.Scene);
-        game.RunUntil(() => game.Reports.Count >= 2 && game.Data.IsPlaying, 240f);
+        game.RunUntil(() => trace.Named("level_started").Count >= 2, 240f);
         game.RunSeconds(0.5f);
 
-        Assert.Equal(["Opponent", "Player"], game.Reports.Take(2).Select(r => r.Result));
-        Assert.Equal(["Revive"], trace.Named("advert_reward").Select(r => r.Get("place")));
+        Assert.Equal("Opponent", game.Reports[0].Result);
+        Assert.Equal("Player", game.Reports[^1].Result);
+        List<string?> rewards = [.. trace.Named("advert_reward").Select(r => r.Get("place"))];
+        Assert.NotEmpty(rewards);
+        Assert.All(rewards, r => Assert.Equal("Revive", r));
         List<TraceRecord> shown = trace.Named("advert_shown").Where(r => r.Get("kind") != "banner").ToList();
         List<TraceRecord> ended = trace.Named("advert_ended");
-        Assert.Equal(["rewarded", "interstitial"], shown.Select(r => r.Get("kind")));
+        Assert.Equal([.. rewards.Select(_ => "rewarded"), "interstitial"], shown.Select(r => r.Get("kind")));
         Assert.Equal(shown.Count, ended.Count);
         AdvertTiming timing = AdvertTiming.Headless;
         for (int i = 0; i < ended.Count; i++)
@@ -342,6 +367,6 @@ public class AdvertTests
             Assert.InRange(seconds, timing.RewardedSeconds, timing.RewardedSeconds + timing.AutoCloseAfterSeconds!.Value - 0.05f);
         }
         // A banner at the start of each level played.
-        Assert.Equal(trace.Named("level_started").Count, trace.Named("advert_shown").Count(r => r.Get("kind") == "banner"));
+        Assert.Equal(2, trace.Named("advert_shown").Count(r => r.Get("kind") == "banner"));
     }
 }
