@@ -696,6 +696,8 @@ public sealed class GameCore : Component
         FoodOnBase(true);
         if (GameData_.WhoWin != WhoWin.None)
         {
+            // The stolen item won the level: the failed panel goes, and the passed panel follows as after any win.
+            UI?.levelFailedUI.ActivateTab(false);
             return;
         }
         foreach (IStickman h in level.Friends.ToArray())
