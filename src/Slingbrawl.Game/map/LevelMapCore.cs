@@ -164,16 +164,30 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
 
     // ---- The level flow's calls ----
 
+    /// <summary>The fade to the map; it waits for a panel that holds the game (an advert after the button) to close first.</summary>
     public void FadeInMap()
     {
-        if (UI is { } ui)
-        {
-            ui.fadeScreen.FadeInMap();
-        }
-        else
+        if (UI is not { } ui)
         {
             Scene.Instance<GameCore>()?.FadeScreenInLevelMapOver();
+            return;
         }
+        if (!ModalPanel.IsAnyOpen(Scene))
+        {
+            ui.fadeScreen.FadeInMap();
+            return;
+        }
+        // The fade must neither cover the panel nor stand still under its paused clock; frames go on in a pause.
+        ui.StartSequence(FadeWhenClear(ui));
+    }
+
+    private IEnumerator FadeWhenClear(GameUI ui)
+    {
+        while (ModalPanel.IsAnyOpen(Scene))
+        {
+            yield return null;
+        }
+        ui.fadeScreen.FadeInMap();
     }
 
     private RenderSettingsState? arenaLook;
