@@ -169,7 +169,11 @@ public static class GameBootstrap
     private static void BuildLevelMap(Scene scene, SceneObject game, MapContent content, AnimationLibrary? clips)
     {
         GameData data = game.GetComponent<GameData>()!;
-        if (LevelMapBuilder.Build(scene, content, clips, data.BossTemplates.Select(t => t.Name)) is { } map)
+        // Each boss the levels can bring has its figure on the map, in its look.
+        IEnumerable<BossType> bosses = scene.Assets.TryGetData(BossTemplates.TypesName, out BossTypes types)
+            ? types.Types.Where(t => data.BossTemplates.Any(b => b.Name == t.name))
+            : [];
+        if (LevelMapBuilder.Build(scene, content, clips, bosses) is { } map)
         {
             data.levelMapCore = map;
         }

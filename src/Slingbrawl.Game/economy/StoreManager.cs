@@ -396,6 +396,9 @@ public sealed class StoreManager : Component
 
     // ---- Writing back ----
 
+    /// <summary>The player's figure on the level map, which wears what the player wears.</summary>
+    private PlayerOnMap? MapFigure => (GameData_?.levelMapCore as LevelMapCore)?.player;
+
     public void UpdateSkinItem(StoreItemJSON storeItem)
     {
         if (UserSkinsData == null)
@@ -406,6 +409,7 @@ public sealed class StoreManager : Component
         if (storeItem.IsOwned)
         {
             skinPreview?.SelectSkin(storeItem.key);
+            MapFigure?.SetPlayerOnMapSkin(storeItem.key);
         }
         SaveSkinsJSON();
     }
@@ -421,6 +425,7 @@ public sealed class StoreManager : Component
         if (storeItem.IsOwned && storeItem.isSelected)
         {
             hatPreview?.SelectHat(storeItem.key);
+            MapFigure?.SetPlayerOnMapHat(storeItem.key);
         }
         SaveHatsJSON();
     }
@@ -435,6 +440,7 @@ public sealed class StoreManager : Component
         if (storeItem.IsOwned)
         {
             skinPreview?.SelectSkin(storeItem.key);
+            MapFigure?.SetPlayerOnMapSkin(storeItem.key);
         }
         SaveSetsJSON();
     }

@@ -10,8 +10,12 @@ namespace Slingbrawl.Game;
 /// </summary>
 public sealed class BossOnMap : Component
 {
-    /// <summary>What draws the figure.</summary>
+    /// <summary>What draws the figure (in the boss's material when it wears no skin).</summary>
     public StickFigureRig? meshRenderer;
+
+    /// <summary>The boss's look, and the skin it wears.</summary>
+    public HumanoidSkin? humanoidSkin;
+    public string skinKey = "";
 
     public Animator? animator;
     public string deathKey = MapFigureController.Death;
@@ -29,10 +33,18 @@ public sealed class BossOnMap : Component
     {
         meshRenderer ??= GetComponent<StickFigureRig>();
         animator ??= GetComponent<Animator>();
-        // With the store off and the side colours exchanged, the boss wears the friends' colour, as its side does then.
+        humanoidSkin ??= GetComponent<HumanoidSkin>();
+        // With the store off and the side colours exchanged, the boss wears the friends' colours, as its side does then.
         RemoteGameConfig? config = GameData.Instance?.Config;
-        if (config is { shop_enabled: 0, switch_colors_for_player_and_enemy: 1 } && meshRenderer != null
-            && Scene.Instance<ColorsManager>() is { } colors)
+        if (config is not { shop_enabled: 0, switch_colors_for_player_and_enemy: 1 })
+        {
+            return;
+        }
+        if (humanoidSkin is { ShownKey: not null })
+        {
+            humanoidSkin.SelectSkinWithChange(humanoidSkin.ShownKey, isFriend: true);
+        }
+        else if (meshRenderer != null && Scene.Instance<ColorsManager>() is { } colors)
         {
             meshRenderer.Material = colors.FriendsMaterial;
         }

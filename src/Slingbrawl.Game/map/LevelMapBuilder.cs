@@ -22,9 +22,6 @@ public static class LevelMapBuilder
     /// <summary>Size of the player's figure against a stickman of the arena.</summary>
     public const float FigureScale = 0.8f;
 
-    /// <summary>Size of a boss figure against a stickman of the arena.</summary>
-    public const float BossFigureScale = 1f;
-
     /// <summary>
     /// How far ahead of the figure the camera looks, units: behind it, so the figure stands above the middle of
     /// the screen, clear of the start screen's lower half.
@@ -32,10 +29,10 @@ public static class LevelMapBuilder
     public const float LookAhead = -1.6f;
 
     /// <summary>Size of the previews' pieces against their one-unit design size.</summary>
-    public const float VisualScale = 1.6f;
+    public const float VisualScale = 1.3f;
 
     /// <summary>The map, or null when its content has no zones (the level flow then goes on to the next level at once).</summary>
-    public static LevelMapCore? Build(Scene scene, MapContent content, AnimationLibrary? clips, IEnumerable<string> bossNames)
+    public static LevelMapCore? Build(Scene scene, MapContent content, AnimationLibrary? clips, IEnumerable<BossType> bosses)
     {
         if (!content.HasZones)
         {
@@ -68,7 +65,7 @@ public static class LevelMapBuilder
         map.water = water;
         map.fog = BuildFog(water);
 
-        SceneObject figure = BuildFigure(controller, player);
+        SceneObject figure = BuildFigure(controller, player, Wardrobe.Of(scene));
         figure.SetParent(root, keepWorld: false);
         player.map = map;
         map.player = player;
@@ -82,9 +79,9 @@ public static class LevelMapBuilder
         cam.LocalRotation = LevelMapCamera.ViewFor(follow.playerFollowOffset, LookAhead);
         map.levelMapCamera = follow;
 
-        foreach (string name in bossNames)
+        foreach (BossType boss in bosses)
         {
-            AddBossFigure(map, assets, controller, name, null);
+            AddBossFigure(map, scene, controller, boss);
         }
         scene.Add(root);
         return map;
@@ -197,7 +194,7 @@ public static class LevelMapBuilder
         return fog;
     }
 
-    private static SceneObject BuildFigure(AnimatorController? controller, PlayerOnMap player)
+    private static SceneObject BuildFigure(AnimatorController? controller, PlayerOnMap player, Wardrobe? wardrobe)
     {
         var root = new SceneObject("PlayerOnMap") { LocalScale = new Vector3(FigureScale) };
         StickFigureRig rig = StickFigureRig.Create(root, new Material("MapFigure", ColorThemes.PlayerBlue));
@@ -205,30 +202,56 @@ public static class LevelMapBuilder
         {
             root.AddComponent(new Animator { Controller = controller });
         }
+        if (wardrobe != null)
+        {
+            StickmanTemplates.Dress(root, rig, wardrobe, isFriend: true);
+            player.humanoidSkin = root.GetComponent<HumanoidSkin>();
+            player.humanoidHat = root.GetComponent<HumanoidHat>();
+        }
         player.figure = rig;
         root.AddComponent(player);
         return root;
     }
 
-    /// <summary>Registers the map figure of the boss named <paramref name="name"/> and lists it on the map.</summary>
-    public static SceneTemplate AddBossFigure(LevelMapCore map, AssetStore assets, AnimatorController? controller, string name, Color? color)
+    /// <summary>Registers the map figure of a boss type (in its look and hat) and lists it on the map.</summary>
+    public static SceneTemplate AddBossFigure(LevelMapCore map, Scene scene, AnimatorController? controller, BossType boss)
     {
-        string path = BossPath + name;
-        assets.RegisterTemplate(path, () => BuildBossFigure(controller, name, color ?? BossColor));
-        var template = new SceneTemplate(name, path);
+        string path = BossPath + boss.name;
+        BossType b = boss;
+        scene.Assets.RegisterTemplate(path, () => BuildBossFigure(controller, b, Wardrobe.Of(scene)));
+        var template = new SceneTemplate(boss.name, path);
         map.BossesOnMapTemplates.Add(template);
         return template;
     }
 
+    /// <summary>The figure of the map's animator for a map of this scene (for boss figures added later).</summary>
+    public static AnimatorController? Controller(Scene scene) =>
+        MapFigureController.Create(scene.Assets.TryGetData("AnimationClips", out AnimationLibrary clips) ? clips : null);
+
     private static readonly Color BossColor = Color.FromHex("#B8323A");
 
-    private static SceneObject BuildBossFigure(AnimatorController? controller, string name, Color color)
+    // As much bigger than the player's figure as the boss is than a stickman, halved: a boss stays on its island.
+    private static float BossScale(BossType boss) => FigureScale * Math.Clamp(1f + ((boss.scale - 1f) * 0.35f), 1f, 2f);
+
+    private static SceneObject BuildBossFigure(AnimatorController? controller, BossType boss, Wardrobe? wardrobe)
     {
-        var root = new SceneObject(name) { LocalScale = new Vector3(BossFigureScale) };
-        StickFigureRig rig = StickFigureRig.Create(root, new Material("MapBoss_" + name, color));
-        if (rig.Find(StickSkeleton.HatAnchor) is { } hat)
+        var root = new SceneObject(boss.name) { LocalScale = new Vector3(BossScale(boss)) };
+        StickFigureRig rig = StickFigureRig.Create(root, new Material("MapBoss_" + boss.name, BossColor));
+        if (controller != null)
         {
-            // A crown marks the boss until it wears its own look.
+            root.AddComponent(new Animator { Controller = controller });
+        }
+        var figure = new BossOnMap { meshRenderer = rig, skinKey = boss.skin };
+        if (wardrobe != null)
+        {
+            StickmanTemplates.Dress(root, rig, wardrobe, isFriend: false);
+            figure.humanoidSkin = root.GetComponent<HumanoidSkin>();
+            figure.humanoidSkin?.SelectSkin(boss.skin);
+            root.GetComponent<HumanoidHat>()?.SelectHat(boss.hat);
+        }
+        else if (rig.Find(StickSkeleton.HatAnchor) is { } hat)
+        {
+            // Without the outfits a crown tells the boss apart.
             var crown = new SceneObject("Crown");
             crown.SetParent(hat, keepWorld: false);
             var gold = new Material("Crown", UITheme.Accent);
@@ -244,11 +267,7 @@ public static class LevelMapBuilder
                 });
             }
         }
-        if (controller != null)
-        {
-            root.AddComponent(new Animator { Controller = controller });
-        }
-        root.AddComponent(new BossOnMap { meshRenderer = rig });
+        root.AddComponent(figure);
         return root;
     }
 }

@@ -12,7 +12,7 @@ public static class MapZoneBuilder
 {
     /// <summary>Island sizes in the island's own space (its scale makes them units): the top's radius, the slots' ring.</summary>
     public const float TopRadius = 0.26f;
-    public const float HolderRing = 0.17f;
+    public const float HolderRing = 0.19f;
 
     /// <summary>The islands' height scale: their top stands at the figure's height in it.</summary>
     public const float HeightScale = 8.5f;
@@ -20,11 +20,14 @@ public static class MapZoneBuilder
     /// <summary>Height of the sea, units (the shallows show just above it).</summary>
     public const float SeaLevel = -0.05f;
 
-    /// <summary>Directions of the preview slots round an ordinary island, degrees from straight ahead towards the right.</summary>
-    public static readonly float[] HolderAngles = [95f, -95f, 50f, -50f, 140f, -140f];
+    /// <summary>
+    /// Directions of the preview slots round an ordinary island, degrees from straight ahead towards the right: the
+    /// sides first, the two either side of the way on last (a level with many kinds fills them).
+    /// </summary>
+    public static readonly float[] HolderAngles = [62f, -62f, 117f, -117f, 22f, -22f];
 
     /// <summary>The boss island's slots, on its left: the boss and the slingshot stand on the right and ahead.</summary>
-    public static readonly float[] BossHolderAngles = [-95f, -140f, -50f];
+    public static readonly float[] BossHolderAngles = [-70f, -120f];
 
     public static SceneObject Build(MapZoneData data, MapContent content, SceneTemplate? slingshot, float yPos)
     {

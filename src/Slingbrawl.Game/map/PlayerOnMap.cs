@@ -44,12 +44,16 @@ public sealed class PlayerOnMap : Component
     /// <summary>Jump time at which it gets ready to land, seconds.</summary>
     public float landingAnimOnJumpTimer = 1.4f;
 
-    /// <summary>What the figure is drawn with (it wears the side's material until outfits dress it).</summary>
+    /// <summary>The figure's outfit.</summary>
+    public HumanoidSkin? humanoidSkin;
+    public HumanoidHat? humanoidHat;
+
+    /// <summary>What the figure is drawn with: in the side's material when it has no outfits to wear.</summary>
     public StickFigureRig? figure;
 
     /// <summary>The outfit the figure was last asked to wear.</summary>
-    public string skinKey = "skin_base";
-    public string hatKey = "hat_base";
+    public string skinKey = OutfitCatalogue.SkinBase;
+    public string hatKey = OutfitCatalogue.HatBase;
 
     /// <summary>The map it walks on.</summary>
     public LevelMapCore? map;
@@ -75,6 +79,8 @@ public sealed class PlayerOnMap : Component
     {
         animator ??= GetComponent<Animator>();
         figure ??= GetComponent<StickFigureRig>();
+        humanoidSkin ??= GetComponent<HumanoidSkin>();
+        humanoidHat ??= GetComponent<HumanoidHat>();
         animator?.On(FootStepEvent, PlayFootStep);
     }
 
@@ -93,13 +99,28 @@ public sealed class PlayerOnMap : Component
         this.skinKey = skinKey;
         RemoteGameConfig? config = Config;
         bool own = config == null || config.shop_enabled != 0 || config.switch_colors_for_player_and_enemy != 1;
-        if (figure != null && Scene.Instance<ColorsManager>() is { } colors)
+        if (humanoidSkin != null)
+        {
+            if (own)
+            {
+                humanoidSkin.SelectSkin(skinKey);
+            }
+            else
+            {
+                humanoidSkin.SelectSkinWithChange(skinKey, isFriend: false);
+            }
+        }
+        else if (figure != null && Scene.Instance<ColorsManager>() is { } colors)
         {
             figure.Material = own ? colors.FriendsMaterial : colors.OpponentMaterial;
         }
     }
 
-    public void SetPlayerOnMapHat(string hatKey) => this.hatKey = hatKey;
+    public void SetPlayerOnMapHat(string hatKey)
+    {
+        this.hatKey = hatKey;
+        humanoidHat?.SelectHat(hatKey);
+    }
 
     /// <summary>Stops any movement and stands the figure at <paramref name="point"/>, on the map's root.</summary>
     public void PutPlayerOnPosition(Vector3 point)
