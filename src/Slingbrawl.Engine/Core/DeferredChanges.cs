@@ -25,6 +25,13 @@ public sealed class DeferredChanges
     /// <summary>Changes waiting to run.</summary>
     public int Count => queued.Count;
 
+    /// <summary>Forgets every change waiting (the scene is closing).</summary>
+    internal void Clear()
+    {
+        queued.Clear();
+        running.Clear();
+    }
+
     /// <summary>Queues <paramref name="action"/>, owned by <paramref name="owner"/>.</summary>
     public void Defer(Component owner, Action action)
     {

@@ -31,6 +31,9 @@ public sealed class DelayedCalls
         entries.RemoveAll(e => e.Cancelled);
     }
 
+    /// <summary>Drops every call (the scene is closing).</summary>
+    internal void Clear() => entries.Clear();
+
     internal void CancelAll(Component owner)
     {
         foreach (Entry e in entries)

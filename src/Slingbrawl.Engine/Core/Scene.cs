@@ -862,5 +862,20 @@ public sealed class Scene
     {
         Clear();
         systems.Clear();
+        // Waiting sequences and calls, timed destroys and the per-frame lists still name the objects they belonged
+        // to, and through them the last level's world: a closed scene holds on to none of it.
+        Sequences.Clear();
+        Delayed.Clear();
+        Deferred.Clear();
+        foreach (System.Collections.IList list in new System.Collections.IList[]
+        {
+            updaters, fixedUpdaters, lateUpdaters, pendingStart, startBatch, pendingDestroy, pendingComponentDestroy,
+            timedDestroy, atFrameStart, frameStartBatch, drawables, Cameras,
+        })
+        {
+            list.Clear();
+        }
+        Input.PointerSource = null;
+        Input.Tap = null;
     }
 }

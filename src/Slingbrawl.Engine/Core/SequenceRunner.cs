@@ -51,6 +51,23 @@ public sealed class SequenceRunner
         }
     }
 
+    /// <summary>Stops every sequence and forgets the waiting lists (the scene is closing).</summary>
+    internal void Clear()
+    {
+        foreach (List<Sequence> list in byOwner.Values.ToArray())
+        {
+            foreach (Sequence s in list.ToArray())
+            {
+                s.Stop();
+            }
+        }
+        byOwner.Clear();
+        frameWaiters.Clear();
+        physicsWaiters.Clear();
+        endOfFrameWaiters.Clear();
+        batch.Clear();
+    }
+
     internal void StopAllOf(SceneObject obj)
     {
         foreach (Component c in obj.Components)

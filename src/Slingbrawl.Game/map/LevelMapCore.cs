@@ -364,20 +364,48 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         ApplyZoneLook(CurrentZone);
     }
 
-    private void ApplyZoneLook(LevelMapZone zone)
+    private Sequence? lookFade;
+
+    /// <summary>The sea and sky take the zone's colours, at once or over <paramref name="seconds"/> (the flight into it).</summary>
+    private void ApplyZoneLook(LevelMapZone zone, float seconds = 0f)
     {
-        if (water?.GetComponent<MeshRenderer>() is { } sea)
-        {
-            sea.Material.Color = zone.seaColor;
-        }
+        StopSequence(lookFade);
         RenderSettings rs = Scene.RenderSettings;
-        rs.SkyTop = zone.skyTop;
-        rs.SkyHorizon = zone.skyHorizon;
-        rs.SkyBottom = zone.skyHorizon;
-        rs.FogColor = zone.skyHorizon;
         rs.Fog = true;
         rs.FogStart = 35f;
         rs.FogEnd = 110f;
+        if (seconds <= 0f || !Object.ActiveInHierarchy)
+        {
+            PaintLook(zone.seaColor, zone.skyTop, zone.skyHorizon);
+            return;
+        }
+        lookFade = StartSequence(FadeLook(zone, seconds));
+    }
+
+    private IEnumerator FadeLook(LevelMapZone zone, float seconds)
+    {
+        Color sea = water?.GetComponent<MeshRenderer>()?.Material.Color ?? zone.seaColor;
+        Color top = Scene.RenderSettings.SkyTop, horizon = Scene.RenderSettings.SkyHorizon;
+        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            float k = t / seconds;
+            PaintLook(Color.Lerp(sea, zone.seaColor, k), Color.Lerp(top, zone.skyTop, k), Color.Lerp(horizon, zone.skyHorizon, k));
+            yield return null;
+        }
+        PaintLook(zone.seaColor, zone.skyTop, zone.skyHorizon);
+    }
+
+    private void PaintLook(Color sea, Color skyTop, Color horizon)
+    {
+        if (water?.GetComponent<MeshRenderer>() is { } plane)
+        {
+            plane.Material.Color = sea;
+        }
+        RenderSettings rs = Scene.RenderSettings;
+        rs.SkyTop = skyTop;
+        rs.SkyHorizon = horizon;
+        rs.SkyBottom = horizon;
+        rs.FogColor = horizon;
     }
 
     /// <summary>Where the figure stands now: the island of the level just won, or that of level 1 when none was.</summary>
@@ -470,7 +498,7 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         NextZone = SpawnZone(generatedZoneIndex, CurrentZone.startLevel + MapContent.IslandsPerZone,
             CurrentZone.Object.Position - islandsParent.Position + (zonesZOffset * Vector3.UnitZ));
         SpawnBossOn(NextZone, FindBossAfterLevel(Level + NextZone.islands.Count + 5));
-        ApplyZoneLook(CurrentZone);
+        ApplyZoneLook(CurrentZone, player?.jumpTimer ?? 0f);
 
         if (player != null && CurrentZone.islands.Count > 0)
         {

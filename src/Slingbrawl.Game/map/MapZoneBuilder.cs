@@ -115,7 +115,7 @@ public static class MapZoneBuilder
             bossAt.SetParent(obj, keepWorld: false);
             island.bossPosition = bossAt;
             // The banner marks the zone's end from afar.
-            var banner = new SceneObject("Banner") { LocalPosition = new Vector3(-0.16f, top, 0.17f) };
+            var banner = new SceneObject("Banner") { LocalPosition = new Vector3(0.18f, top, 0.17f) };
             banner.SetParent(obj, keepWorld: false);
             Shape(banner, Mesh.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.008f, 0.22f, 0.008f), "#6B4A2B");
             Shape(banner, Mesh.Cube, new Vector3(0.035f, 0.19f, 0f), new Vector3(0.065f, 0.05f, 0.004f), colors.accent);

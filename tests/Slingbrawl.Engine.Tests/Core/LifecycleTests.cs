@@ -209,4 +209,48 @@ public class LifecycleTests
 
         protected internal override void OnCloned(Component original) => ClonedFrom = (Holder)original;
     }
+
+    private sealed class Waiting : Component
+    {
+        protected internal override void Start()
+        {
+            StartSequence(Wait());
+            Invoke("later", 100f, () => { });
+            var doomed = new SceneObject("doomed");
+            doomed.SetParent(Object, keepWorld: false);
+            Scene.Destroy(doomed, 50f);
+        }
+
+        private static IEnumerator<object?> Wait()
+        {
+            yield return Slingbrawl.Engine.Wait.Seconds(100f);
+        }
+    }
+
+    // A closed scene's waiting sequences, delayed calls and timed destroys must not keep its objects alive: the
+    // game's leak check measures what outlives a scene.
+    [Fact]
+    public void A_closed_scene_keeps_none_of_its_objects_alive()
+    {
+        var scene = new Scene();
+        WeakReference closed = Fill(scene);
+        scene.Step(Frame);
+        scene.Close();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(closed.IsAlive, "the closed scene still holds its object");
+        GC.KeepAlive(scene);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Fill(Scene scene)
+    {
+        var obj = new SceneObject("waiting");
+        obj.AddComponent<Waiting>();
+        scene.Add(obj);
+        scene.Step(Frame);
+        return new WeakReference(obj);
+    }
 }
+
