@@ -53,6 +53,7 @@ public static class GameBootstrap
                 () => RegisterStickmen(scene, options.ContentDirectory),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
+                () => PowerUpTemplates.Register(scene.Assets),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
@@ -168,6 +169,7 @@ public static class GameBootstrap
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
+        PowerUpTemplates.Install(game, data);
         game.AddComponent<GameCore>();
         return game;
     }

@@ -12,6 +12,7 @@ public static class GameLevelParts
         SlingshotLevelParts.Register(r);
         TrapLevelParts.Register(r);
         ObstacleLevelParts.Register(r);
+        PowerUpLevelParts.Register(r);
         r.AddFinisher(LevelArena.AttachTo);
         return r;
     }

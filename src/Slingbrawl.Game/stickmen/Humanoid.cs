@@ -274,6 +274,7 @@ public sealed partial class Humanoid : Component, IStickman
     protected override void Awake()
     {
         ResolveBody();
+        ResolvePowerUpEvents();
         UpdateStats();
     }
 
@@ -427,6 +428,11 @@ public sealed partial class Humanoid : Component, IStickman
             {
                 CheckAIState();
             }
+            // A hurricane knocked down and up again spins on.
+            if (IsHurricane && State == HumanoidState.Idle)
+            {
+                SetAsHurricane();
+            }
             if (RootSkeletonPosition.Y < FallOutHeight)
             {
                 SetDead();
@@ -476,7 +482,8 @@ public sealed partial class Humanoid : Component, IStickman
     /// <summary>Restarts the decision loop when it stopped while the match goes on, and ends a get-up.</summary>
     public void CheckAIState()
     {
-        if (!isAiActive && IsPlaying)
+        // A frozen stickman's loop would only stop itself again.
+        if (!isAiActive && IsPlaying && !isFreezed)
         {
             StartDecisionLoop();
         }

@@ -86,6 +86,8 @@ public sealed class LevelArena : Component, IStickmanArena
     /// <summary>The power-ups lying in the arena, from the power-up manager's hook.</summary>
     public IReadOnlyList<IStickmanPowerUp> PowerUps => Data?.PowerUpManager.PowerUps ?? NoPowerUps;
 
+    public SceneObject? HurricaneRunPoint() => Level?.PowerUpSpawner?.GetComponent<PowerUpSpawner>()?.RandomSpawnPointForHurricane();
+
     /// <summary>Puts the arena on a built level's root.</summary>
     public static void AttachTo(LevelBuildContext context)
     {
