@@ -123,7 +123,8 @@ public sealed partial class PowerUpManager
 
     private Humanoid? CopyOf(Humanoid h, Vector3 at, bool dress)
     {
-        SceneObject copy = Scene.Clone(h.Object, h.Object.Parent);
+        // Beside the original on its side, not in its seat (a seated original's parent is the pouch).
+        SceneObject copy = Scene.Clone(h.Object, h.Arena?.StickmanParent(h.isFriend) ?? h.Object.Parent);
         Humanoid? c = copy.GetComponent<Humanoid>();
         if (c == null)
         {
