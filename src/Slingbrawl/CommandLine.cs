@@ -1,14 +1,19 @@
 using System.Globalization;
+using Slingbrawl.Engine;
 
 namespace Slingbrawl;
 
 /// <summary>The parsed command line. <see cref="Parse"/> never throws: a bad argument comes back as <see cref="Error"/>.</summary>
 public sealed class CommandLine
 {
-    public const string Usage = """
+    /// <summary>Every name --gallery accepts: the engine's showcase, the traps' gallery and the engine's galleries.</summary>
+    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names, "outfits"];
+
+    public static string Usage => $"""
         Usage: Slingbrawl [options]
           --data-dir DIR      persistent data directory (default: $XDG_DATA_HOME/slingbrawl or the platform's equivalent)
-          --headless          no window and no audio; fixed 1/60 s frames, as fast as possible
+          --headless          no window and no audio; fixed 1/60 s frames, as fast as possible; without --frames,
+                              --seconds or --levels it stops after {HeadlessFrameLimit} frames (ten minutes of game time)
           --seed N            seed of every random draw (default 1)
           --autoplay          a bot plays the player's side and presses the screens' buttons
           --levels N          exit after N level results
@@ -16,11 +21,17 @@ public sealed class CommandLine
           --seconds S         exit after S seconds of game time
           --screenshot FILE   windowed: save a PNG of the last frame before exiting
           --config KEY=VALUE  override one remote tuning switch (repeatable)
-          --bench NAME        run a named benchmark and print its figures as JSON lines
-          --gallery NAME      show a gallery scene (rig, effects, ui, engine, traps)
+          --bench NAME        run a named benchmark and print its figures as JSON lines ({string.Join(", ", Benchmarks.Names)})
+          --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
+          --replay FILE       play a recorded level back (windowed or headless), to the same level_end and trace
+          --worker            play one headless game per line of standard input, each a JSON object with an "id"
+                              and "args" (options as above), and print each game's lines tagged with its id
           --help              print this text
         """;
+
+    /// <summary>Frames a headless run without a limit of its own stops after, so a forgotten run still ends.</summary>
+    public const long HeadlessFrameLimit = 60 * 60 * 10;
 
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
@@ -35,6 +46,8 @@ public sealed class CommandLine
     public string? Gallery { get; private set; }
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Worker { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -62,6 +75,9 @@ public sealed class CommandLine
                 case "--headless":
                     cl.Headless = true;
                     break;
+                case "--worker":
+                    cl.Worker = true;
+                    break;
                 case "--autoplay":
                     cl.Autoplay = true;
                     break;
@@ -69,6 +85,7 @@ public sealed class CommandLine
                     if (Value() is { } dir)
                     {
                         cl.DataDir = dir;
+                        cl.Error = PathProblem(dir) is { } badDir ? $"--data-dir {badDir}" : null;
                     }
                     break;
                 case "--seed":
@@ -80,7 +97,7 @@ public sealed class CommandLine
                         }
                         else
                         {
-                            cl.Error = $"--seed wants a whole number of 0 or more, not '{seed}'";
+                            cl.Error = $"--seed wants a whole number from 0 to {ulong.MaxValue}, not {JsonValues.Quote(seed)}";
                         }
                     }
                     break;
@@ -105,7 +122,7 @@ public sealed class CommandLine
                         }
                         else
                         {
-                            cl.Error = $"--seconds wants a positive number, not '{secs}'";
+                            cl.Error = $"--seconds wants a positive number of seconds, not {JsonValues.Quote(secs)}";
                         }
                     }
                     break;
@@ -113,6 +130,7 @@ public sealed class CommandLine
                     if (Value() is { } shot)
                     {
                         cl.Screenshot = shot;
+                        cl.Error = PathProblem(shot) is { } badShot ? $"--screenshot {badShot}" : null;
                     }
                     break;
                 case "--config":
@@ -121,7 +139,7 @@ public sealed class CommandLine
                         int eq = kv.IndexOf('=', StringComparison.Ordinal);
                         if (eq <= 0)
                         {
-                            cl.Error = $"--config wants KEY=VALUE, not '{kv}'";
+                            cl.Error = $"--config wants KEY=VALUE, not {JsonValues.Quote(kv)}";
                         }
                         else
                         {
@@ -133,22 +151,37 @@ public sealed class CommandLine
                     if (Value() is { } bench)
                     {
                         cl.Bench = bench;
+                        if (!Benchmarks.Names.Contains(bench))
+                        {
+                            cl.Error = $"unknown benchmark {JsonValues.Quote(bench)} (known: {string.Join(", ", Benchmarks.Names)})";
+                        }
                     }
                     break;
                 case "--trace":
                     if (Value() is { } trace)
                     {
                         cl.Trace = trace;
+                        cl.Error = PathProblem(trace) is { } badTrace ? $"--trace {badTrace}" : null;
+                    }
+                    break;
+                case "--replay":
+                    if (Value() is { } replay)
+                    {
+                        cl.Replay = replay;
                     }
                     break;
                 case "--gallery":
                     if (Value() is { } gallery)
                     {
                         cl.Gallery = gallery;
+                        if (!Galleries.Contains(gallery))
+                        {
+                            cl.Error = $"unknown gallery {JsonValues.Quote(gallery)} (known: {string.Join(", ", Galleries)})";
+                        }
                     }
                     break;
                 default:
-                    cl.Error = $"unknown option '{a}'";
+                    cl.Error = $"unknown option {JsonValues.Quote(a)}";
                     break;
             }
         }
@@ -156,8 +189,70 @@ public sealed class CommandLine
         {
             cl.Error = "--screenshot needs a window; drop --headless";
         }
+        if (cl.Error == null && cl.Replay != null && (cl.Autoplay || cl.Bench != null || cl.Gallery != null))
+        {
+            cl.Error = "--replay plays the recorded input: give it no --autoplay, --bench or --gallery";
+        }
+        if (cl.Error == null && cl.DataDir != null && DataDirectory.Obstacle(cl.DataDir) is { } file)
+        {
+            cl.Error = file == Path.GetFullPath(cl.DataDir)
+                ? $"--data-dir {JsonValues.Quote(cl.DataDir)} is a file, not a directory"
+                : $"--data-dir {JsonValues.Quote(cl.DataDir)} cannot be a directory: {JsonValues.Quote(file)} is a file";
+        }
+        cl.Error ??= FileProblem("--screenshot", cl.Screenshot) ?? FileProblem("--trace", cl.Trace);
+        if (cl.Error == null && cl.Worker && (cl.Bench != null || cl.Gallery != null || cl.Screenshot != null || cl.Replay != null))
+        {
+            cl.Error = "--worker takes its games from standard input; give them no --bench, --gallery, --screenshot or --replay";
+        }
         return cl;
     }
+
+    // A file to write that cannot be: a directory stands there, or a file stands where its folder should be.
+    private static string? FileProblem(string option, string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return $"{option} {JsonValues.Quote(path)} is a directory, not a file";
+        }
+        return DataDirectory.Obstacle(Path.GetDirectoryName(full)!) is { } blocker
+            ? $"{option} {JsonValues.Quote(path)} cannot be written: {JsonValues.Quote(blocker)} is a file"
+            : null;
+    }
+
+    // What is wrong with a path given on the command line, before anything tries to use it.
+    private static string? PathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return $"wants a path, not {JsonValues.Quote(path)}";
+        }
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            return $"{JsonValues.Quote(path)} holds a NUL character";
+        }
+        if (path.Length > MaxPathLength || path.Split('/', '\\').Any(part => System.Text.Encoding.UTF8.GetByteCount(part) > MaxNameLength))
+        {
+            return $"{JsonValues.Quote(path)} is too long for a path";
+        }
+        try
+        {
+            _ = Path.GetFullPath(path);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{JsonValues.Quote(path)} is not a usable path";
+        }
+    }
+
+    // The common file system limits: 255 bytes a name, 4096 a path.
+    private const int MaxNameLength = 255;
+    private const int MaxPathLength = 4000;
 
     private static int PositiveInt(CommandLine cl, string option, string text)
     {
@@ -165,7 +260,7 @@ public sealed class CommandLine
         {
             return n;
         }
-        cl.Error = $"{option} wants a whole number above 0, not '{text}'";
+        cl.Error = $"{option} wants a whole number from 1 to {int.MaxValue}, not {JsonValues.Quote(text)}";
         return 0;
     }
 }

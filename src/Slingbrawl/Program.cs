@@ -19,7 +19,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!cl.Headless && cl.Bench == null && !WindowHost.HasDisplay())
+        if (!cl.Headless && !cl.Worker && cl.Bench == null && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
             return 2;
@@ -42,13 +42,27 @@ public static class Program
     private static int Run(CommandLine cl)
     {
         string dataDir = DataDirectory.Resolve(cl.DataDir);
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "slingbrawl.log"));
+        if (DataDirectory.Obstacle(dataDir) is { } file)
+        {
+            // The default directory, where no --data-dir was checked.
+            Console.Error.WriteLine($"slingbrawl: the data directory {dataDir} cannot be made: {file} is a file; give another with --data-dir");
+            return 2;
+        }
+        OpenDataDirectory(dataDir);
         string contentDir = ContentLocator.Find();
 
         if (cl.Bench != null)
         {
             return Benchmarks.Run(cl, contentDir, dataDir);
+        }
+        if (cl.Worker)
+        {
+            return WorkerHost.Run(Console.In, Console.Out, dataDir, contentDir);
+        }
+
+        if (cl.Replay != null)
+        {
+            return ReplayRunner.Run(cl, contentDir, dataDir);
         }
 
         var scene = new Scene(cl.Seed);
@@ -66,18 +80,22 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery == OutfitGallery.Name)
+        {
+            if (!OutfitGallery.Build(scene, contentDir))
+            {
+                Console.Error.WriteLine("slingbrawl: the outfit content could not be read (see the log)");
+                return 1;
+            }
+        }
         else if (cl.Gallery == "traps")
         {
-            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")), contentDir);
         }
         else if (cl.Gallery != null)
         {
             IconLibrary.LoadDirectory(scene.Assets, Path.Combine(contentDir, "icons"));
-            if (!Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation"))))
-            {
-                Console.Error.WriteLine($"slingbrawl: unknown gallery '{cl.Gallery}' (known: engine, traps, {string.Join(", ", Gallery.Names)})");
-                return 2;
-            }
+            Gallery.Build(scene, cl.Gallery, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
         }
         else
         {
@@ -97,8 +115,30 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// Makes the data directory and opens the log file in it. A directory that cannot be written (read-only,
+    /// no permission) is not an error: the game plays on without saving, and says so once.
+    /// </summary>
+    private static void OpenDataDirectory(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveNotice.For(dataDir).Failed(dataDir, e);
+            return;
+        }
+        string logFile = Path.Combine(dataDir, "slingbrawl.log");
+        if (Log.OpenFile(logFile) is { } problem)
+        {
+            SaveNotice.For(dataDir).Failed(logFile, problem);
+        }
+    }
+
     /// <summary>The trace file, created empty; null (with the reason on standard error) when it cannot be written.</summary>
-    private static FileTraceSink? OpenTrace(string? path)
+    internal static FileTraceSink? OpenTrace(string? path)
     {
         if (path == null)
         {
@@ -125,6 +165,7 @@ public static class Program
             Seed = cl.Seed,
             Autoplay = cl.Autoplay,
             Headless = cl.Headless,
+            LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
             Clock = TimeProvider.System,
             // Headless there is no desktop to open a page on: the address only goes to the log.

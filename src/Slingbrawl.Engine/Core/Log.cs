@@ -41,17 +41,50 @@ public static class Log
             {
                 Console.Error.WriteLine(line);
             }
-            file?.WriteLine(line);
+            WriteToFile(line);
         }
     }
 
-    /// <summary>Also write every line to <paramref name="path"/> (appending), until <see cref="CloseFile"/>.</summary>
-    public static void OpenFile(string path)
+    // A log file that stops taking lines (disk full, medium gone) is dropped, so logging never stops the game.
+    private static void WriteToFile(string line)
+    {
+        if (file == null)
+        {
+            return;
+        }
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            file = null;
+            if (ToStandardError)
+            {
+                Console.Error.WriteLine($"warning: the log file stopped taking lines ({e.Message}); logging to standard error only");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Also write every line to <paramref name="path"/> (appending), until <see cref="CloseFile"/>. Returns why
+    /// the file cannot be opened (the log then goes to standard error only), or null.
+    /// </summary>
+    public static Exception? OpenFile(string path)
     {
         lock (Gate)
         {
             file?.Dispose();
-            file = new StreamWriter(path, append: true) { AutoFlush = true };
+            file = null;
+            try
+            {
+                file = new StreamWriter(path, append: true) { AutoFlush = true };
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e;
+            }
         }
     }
 

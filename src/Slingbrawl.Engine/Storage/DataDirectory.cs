@@ -32,4 +32,24 @@ public static class DataDirectory
         }
         return Path.Combine(home, ".local", "share", AppFolder);
     }
+
+    /// <summary>
+    /// The file that stands where <paramref name="directory"/> or one of its parents should be a directory, or
+    /// null when the path can be a directory (existing or not).
+    /// </summary>
+    public static string? Obstacle(string directory)
+    {
+        for (string? d = Path.GetFullPath(directory); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (File.Exists(d))
+            {
+                return d;
+            }
+            if (Directory.Exists(d))
+            {
+                return null;
+            }
+        }
+        return null;
+    }
 }

@@ -11,11 +11,15 @@ public sealed class Preferences
 {
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
+    private readonly SaveNotice? notice;
+
     /// <param name="path">The backing file, or null to keep the values in memory only.</param>
     /// <param name="clock">Stamps the name of an unreadable file moved aside; the machine's clock when not given.</param>
-    public Preferences(string? path, TimeProvider? clock = null)
+    /// <param name="notice">Who tells the player that writes fail; the notice of the file's folder when not given.</param>
+    public Preferences(string? path, TimeProvider? clock = null, SaveNotice? notice = null)
     {
         Path = path;
+        this.notice = path == null ? null : notice ?? SaveNotice.For(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         if (path == null || !File.Exists(path))
         {
             return;
@@ -34,6 +38,10 @@ public sealed class Preferences
         catch (JsonException e)
         {
             RecordStore.MoveAside(path, e.Message, clock ?? RecordStore.MachineClock);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{System.IO.Path.GetFileName(path)} could not be read ({e.Message}); the preferences start empty");
         }
     }
 
@@ -73,9 +81,18 @@ public sealed class Preferences
 
     private void Flush()
     {
-        if (Path != null)
+        if (Path == null)
+        {
+            return;
+        }
+        try
         {
             AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(values, EngineJson.Default.DictionaryStringString));
+            notice!.Succeeded(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notice!.Failed(Path, e);
         }
     }
 }

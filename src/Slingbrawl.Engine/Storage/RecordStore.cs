@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -20,6 +21,7 @@ public sealed class RecordStore
     {
         Root = dataDirectory;
         Folder = Path.Combine(dataDirectory, "data");
+        Notice = SaveNotice.For(dataDirectory);
         this.clock = clock ?? MachineClock;
     }
 
@@ -34,6 +36,9 @@ public sealed class RecordStore
     public string Root { get; }
     public string Folder { get; }
 
+    /// <summary>Says once when the data directory cannot be written.</summary>
+    public SaveNotice Notice { get; }
+
     public string PathOf(string key)
     {
         if (string.IsNullOrEmpty(key) || key.IndexOfAny(['/', '\\', '.', ':']) >= 0 || key.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
@@ -46,7 +51,30 @@ public sealed class RecordStore
     public bool Exists(string key) => File.Exists(PathOf(key));
 
     /// <summary>Reads the record, or returns null when it is missing or unreadable (then moved aside).</summary>
-    public T? Load<T>(string key, JsonTypeInfo<T> type) where T : class
+    public T? Load<T>(string key, JsonTypeInfo<T> type) where T : class => Load(key, (bytes, problems) =>
+    {
+        try
+        {
+            T? value = JsonSerializer.Deserialize(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsSpan(Encoding.UTF8.Preamble.Length) : bytes, type);
+            if (value == null)
+            {
+                problems.Add("it holds null");
+            }
+            return value;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            problems.Add(e.Message);
+            return null;
+        }
+    });
+
+    /// <summary>
+    /// Reads the record with <paramref name="read"/>, which may salvage part of a damaged file and lists what it
+    /// replaced. A missing file reads as null; a file with any problem is moved aside with the problems logged,
+    /// so the caller can save its record without losing the original.
+    /// </summary>
+    public T? Load<T>(string key, RecordReader<T> read) where T : class
     {
         string path = PathOf(key);
         RemoveStaleTemporaries(key);
@@ -54,40 +82,33 @@ public sealed class RecordStore
         {
             return null;
         }
-        string reason;
+        var problems = new List<string>();
+        T? value = null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxRecordBytes)
+            long length = new FileInfo(path).Length;
+            if (length > MaxRecordBytes)
             {
-                reason = $"{info.Length} bytes is larger than any record";
+                problems.Add($"{length} bytes is larger than any record");
             }
             else
             {
-                byte[] bytes = File.ReadAllBytes(path);
-                T? value = JsonSerializer.Deserialize(bytes, type);
-                if (value != null)
+                value = read(File.ReadAllBytes(path), problems);
+                if (value == null && problems.Count == 0)
                 {
-                    return value;
+                    problems.Add("it holds no record");
                 }
-                reason = "it holds null";
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = e.Message;
+            problems.Add(e.Message);
         }
-        catch (NotSupportedException e)
+        if (problems.Count > 0)
         {
-            reason = e.Message;
+            MoveAside(path, string.Join("; ", problems), value != null);
         }
-        catch (IOException e)
-        {
-            Log.Error($"Record {key} could not be read: {e.Message}");
-            return null;
-        }
-        MoveAside(path, reason);
-        return null;
+        return value;
     }
 
     // A process killed in the middle of a save leaves its temporary file behind; the record itself is intact.
@@ -112,22 +133,51 @@ public sealed class RecordStore
         }
     }
 
-    /// <summary>Reads the raw text of a record file, or null when missing.</summary>
-    public string? LoadText(string key)
+    /// <summary>Replaces the record's file; false when it cannot be written (said once per data directory).</summary>
+    public bool Save<T>(string key, T value, JsonTypeInfo<T> type) => Write(key, JsonSerializer.SerializeToUtf8Bytes(value, type));
+
+    public bool SaveText(string key, string text) => Write(key, Encoding.UTF8.GetBytes(text));
+
+    private bool Write(string key, byte[] bytes)
     {
         string path = PathOf(key);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Notice.Failed(Folder, e);
+            return false;
+        }
+        Notice.Succeeded(Folder);
+        return true;
     }
 
-    public void Save<T>(string key, T value, JsonTypeInfo<T> type) =>
-        AtomicFile.WriteAllBytes(PathOf(key), JsonSerializer.SerializeToUtf8Bytes(value, type));
-
-    public void SaveText(string key, string text) => AtomicFile.WriteAllText(PathOf(key), text);
+    /// <summary>Removes the record's file; false when there was none or it could not be removed (logged).</summary>
+    public bool Delete(string key)
+    {
+        string path = PathOf(key);
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Record {key} could not be deleted: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>Renames an unreadable file to "NAME.json.corrupt-YYYYMMDD-HHMMSS[-n]" and logs why.</summary>
-    public string MoveAside(string path, string reason) => MoveAside(path, reason, clock);
+    public string MoveAside(string path, string reason, bool partlyRead = false) => MoveAside(path, reason, clock, partlyRead);
 
-    public static string MoveAside(string path, string reason, TimeProvider clock)
+    public static string MoveAside(string path, string reason, TimeProvider clock, bool partlyRead = false)
     {
         string stamp = clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
@@ -135,14 +185,18 @@ public sealed class RecordStore
         {
             target = $"{path}.corrupt-{stamp}-{n}";
         }
+        string name = Path.GetFileName(path);
+        string what = partlyRead ? $"{name} was read in part ({reason})" : $"{name} could not be read ({reason})";
         try
         {
             File.Move(path, target);
-            Log.Warning($"{Path.GetFileName(path)} could not be read ({reason}); moved aside to {Path.GetFileName(target)}");
+            Log.Warning(partlyRead
+                ? $"{what}; what read well is kept, and the original is moved aside to {Path.GetFileName(target)}"
+                : $"{what}; moved aside to {Path.GetFileName(target)}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{Path.GetFileName(path)} could not be read ({reason}) nor moved aside: {e.Message}");
+            Log.Warning($"{what}, and it cannot be moved aside ({e.Message}); it stays as it is");
         }
         return target;
     }

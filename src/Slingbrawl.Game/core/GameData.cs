@@ -67,6 +67,7 @@ public sealed class GameData : Component
     public string PlayerWinText = "YOU" + Environment.NewLine + "WON!";
 
     public LevelSettingsManager? LevelSettingsManager;
+    public StoreManager? StoreManager;
 
     // The managers the level flow calls at its steps. Each slot holds a stand-in that does nothing until its
     // feature assigns its manager (at start-up, beside the others): the money, the keys and chest level, the level
@@ -286,11 +287,12 @@ public sealed class GameData : Component
 
     /// <summary>
     /// Reads the record into memory, keeps only the upgrade levels its version already had, and saves it once.
-    /// A missing or unreadable file (moved aside by the store) starts from the defaults.
+    /// A missing file starts from the defaults; a damaged one keeps every field that reads well, and the store
+    /// keeps the original aside and logs which fields were replaced.
     /// </summary>
     public void LoadUserData()
     {
-        UserData? stored = pellit.GetUserData(UserData.USER_DATA_KEY, GameJson.Default.UserData);
+        UserData? stored = pellit.GetUserData<UserData>(UserData.USER_DATA_KEY, UserData.Read);
         userData = stored == null ? new UserData() : Migrate(stored);
         SaveUserData();
     }

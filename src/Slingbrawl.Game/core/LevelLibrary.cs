@@ -36,27 +36,13 @@ public sealed class LevelLibrary
         foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             string fileName = Path.GetFileName(file);
-            LevelFile? level;
-            try
+            List<string> problems = [];
+            LevelFile? level = ReadFile(file, registry, problems);
+            if (level != null && !names.Add(level.name))
             {
-                level = JsonSerializer.Deserialize(File.ReadAllText(file), ContentJson.Default.LevelFile);
+                problems.Add($"name: '{level.name}' is used by another level");
             }
-            catch (JsonException e)
-            {
-                library.Reject(fileName, e.Message);
-                continue;
-            }
-            if (level == null)
-            {
-                library.Reject(fileName, "holds null");
-                continue;
-            }
-            List<string> problems = Check(level, registry);
-            if (!names.Add(level.name))
-            {
-                problems.Add($"the name '{level.name}' is used by another level");
-            }
-            if (problems.Count > 0)
+            if (level == null || problems.Count > 0)
             {
                 library.Reject(fileName, string.Join("; ", problems));
                 continue;
@@ -65,6 +51,69 @@ public sealed class LevelLibrary
         }
         return library;
     }
+
+    /// <summary>Level files larger than this are not read: the bundled ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static LevelFile? ReadFile(string path, LevelPartRegistry registry, List<string> problems)
+    {
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                problems.Add($"{length} bytes is larger than any level file");
+                return null;
+            }
+            return Read(File.ReadAllBytes(path), registry, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"it cannot be read ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads one level file strictly (unknown, repeated, null or missing required members are refused) and runs the
+    /// content rules; every problem names the member. Null, or problems listed, when it cannot be used.
+    /// </summary>
+    public static LevelFile? Read(byte[] utf8, LevelPartRegistry registry, List<string> problems)
+    {
+        LevelFile? level;
+        try
+        {
+            ReadOnlySpan<byte> text = utf8.AsSpan().StartsWith(System.Text.Encoding.UTF8.Preamble) ? utf8.AsSpan(3) : utf8;
+            level = JsonSerializer.Deserialize(text, ContentJson.Default.LevelFile);
+        }
+        catch (JsonException e)
+        {
+            problems.Add(ContentJson.Describe(e));
+            return null;
+        }
+        if (level == null)
+        {
+            problems.Add("the file holds null");
+            return null;
+        }
+        // Lint passes look at every part, so a null one or a crowd of thousands is turned back before them.
+        int nullPart = level.parts.FindIndex(p => p == null);
+        if (nullPart >= 0)
+        {
+            problems.Add($"parts[{nullPart}]: null is not a part");
+            return level;
+        }
+        if (level.parts.Count > MaxParts)
+        {
+            problems.Add($"parts: {level.parts.Count} parts are more than {MaxParts}");
+            return level;
+        }
+        problems.AddRange(Check(level, registry));
+        return level;
+    }
+
+    /// <summary>Most parts one level may have; far more than any arena needs, few enough to build and step.</summary>
+    public const int MaxParts = 1000;
 
     private void Reject(string file, string why)
     {
@@ -83,15 +132,15 @@ public sealed class LevelLibrary
     public void Register(AssetStore assets, LevelPartRegistry? registry = null)
     {
         registry ??= LevelPartRegistry.Default;
-        var newList = new ResourcesSO();
-        var oldList = new ResourcesSO();
+        var newList = new ResourcesSO { Materials = new LevelMaterials() };
+        var oldList = new ResourcesSO { Materials = new LevelMaterials() };
         foreach (LevelFile level in Levels)
         {
             LevelFile file = level;
             string newPath = AssetNames.LevelsPath + file.name;
             string oldPath = AssetNames.OldLevelsPath + file.name;
-            assets.RegisterTemplate(newPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, true), registry));
-            assets.RegisterTemplate(oldPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, false), registry));
+            assets.RegisterTemplate(newPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, true), registry, newList.Materials));
+            assets.RegisterTemplate(oldPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, false), registry, oldList.Materials));
             var newTemplate = new SceneTemplate(file.name, newPath);
             var oldTemplate = new SceneTemplate(file.name, oldPath);
             newList.TemplateReferences.Add(newTemplate);

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Slingbrawl.Game;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Slingbrawl.Game;
 public sealed class LevelPart
 {
     /// <summary>Registered part kind: floor, wall, block, slingshot, base, spawner, portal, death_trigger, ...</summary>
+    [JsonRequired]
     public string kind = "";
 
     /// <summary>Object name; the kind's own name when empty.</summary>
@@ -16,6 +19,7 @@ public sealed class LevelPart
     public string? side;
 
     /// <summary>World position of the part's origin, units.</summary>
+    [JsonRequired]
     public float[] position = [0f, 0f, 0f];
 
     /// <summary>Turn about the vertical axis, degrees.</summary>

@@ -106,7 +106,7 @@ public sealed class LevelPartRegistry
         {
             if (!IsKnown(part.kind))
             {
-                problems.Add($"unknown part kind '{part.kind}'");
+                problems.Add($"unknown part kind {Engine.JsonValues.Quote(part.kind)}");
                 continue;
             }
             string where = Describe(part);
@@ -123,7 +123,8 @@ public sealed class LevelPartRegistry
     }
 
     /// <summary>How a problem names a part: its kind, and its side when it has one.</summary>
-    public static string Describe(LevelPart part) => $"part {part.kind}{(part.side != null ? "/" + part.side : "")}";
+    public static string Describe(LevelPart part) =>
+        $"part {Engine.JsonValues.Shorten(part.kind)}{(part.side != null ? "/" + Engine.JsonValues.Shorten(part.side) : "")}";
 
     /// <summary>Runs once per level after every part is built: wiring between parts.</summary>
     public void AddFinisher(Action<LevelBuildContext> finisher)

@@ -75,7 +75,13 @@ public sealed class LevelSettingsManager : Component
             Listed(Scene.Assets, AssetNames.FoodObjects).Concat(GameData_.foodObjects.Select(t => t.Name)));
     }
 
-    /// <summary>Parses and checks a catalogue text; returns null when it can be used, else what is wrong with it.</summary>
+    /// <summary>A catalogue text longer than this is not read (the bundled one is a few tens of kilobytes).</summary>
+    public const int MaxTextLength = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Parses and checks a catalogue text strictly (unknown, repeated or null members are refused, as in the
+    /// bundled content); returns null when it can be used, else what is wrong with it, naming the member.
+    /// </summary>
     public static string? TryParse(string? text, out LevelSettingsListJSON? catalogue)
     {
         catalogue = null;
@@ -83,13 +89,17 @@ public sealed class LevelSettingsManager : Component
         {
             return "the text is empty";
         }
+        if (text.Length > MaxTextLength)
+        {
+            return $"the text is {text.Length} characters long, longer than any catalogue";
+        }
         try
         {
-            catalogue = JsonSerializer.Deserialize(text, GameJson.Default.LevelSettingsListJSON);
+            catalogue = JsonSerializer.Deserialize(text, ContentJson.Default.LevelSettingsListJSON);
         }
         catch (JsonException e)
         {
-            return "it is not valid JSON (" + e.Message + ")";
+            return $"it is not a valid catalogue ({ContentJson.Describe(e)})";
         }
         if (catalogue == null)
         {
@@ -103,33 +113,40 @@ public sealed class LevelSettingsManager : Component
         return problem;
     }
 
-    /// <summary>The rules the index arithmetic needs: entries, a cycle that moves backwards, and entries up to its start.</summary>
+    /// <summary>
+    /// The rules the index arithmetic needs (entries, a cycle that moves backwards, entries up to its start) and
+    /// every entry's own values.
+    /// </summary>
     public static string? Validate(LevelSettingsListJSON catalogue)
     {
         List<LevelSettingsJSON>? entries = catalogue.levelSettings;
         if (entries == null || entries.Count == 0)
         {
-            return "it has no level entries";
+            return "levelSettings: it has no level entries";
         }
         for (int i = 0; i < entries.Count; i++)
         {
             if (entries[i] == null)
             {
-                return $"entry {i + 1} is null";
+                return $"levelSettings[{i}] (entry {i + 1}) is null";
+            }
+            if (entries[i].Problem() is { } bad)
+            {
+                return $"levelSettings[{i}].{bad}";
             }
         }
         int at = catalogue.levels_cycle_start_at, from = catalogue.levels_cycle_start_from;
         if (from < 1)
         {
-            return $"levels_cycle_start_from {from} is below 1";
+            return $"levels_cycle_start_from: {from} is below 1";
         }
         if (from >= at)
         {
-            return $"levels_cycle_start_from {from} is not below levels_cycle_start_at {at}";
+            return $"levels_cycle_start_from: {from} is not below levels_cycle_start_at {at}";
         }
         if (entries.Count < at - 1)
         {
-            return $"it has {entries.Count} entries, fewer than the {at - 1} before the cycle starts";
+            return $"levels_cycle_start_at: it has {entries.Count} entries, fewer than the {at - 1} before the cycle starts";
         }
         return null;
     }

@@ -24,6 +24,8 @@ public static class SettingsUtils
     /// <summary>The record under <paramref name="dataKey"/>, or null when there is no readable file.</summary>
     public static T? Load<T>(string dataKey, JsonTypeInfo<T> type) where T : class => Services.Records.Load(dataKey, type);
 
+    /// <summary>The record under <paramref name="dataKey"/> as <paramref name="read"/> salvages it, or null.</summary>
+    public static T? Load<T>(string dataKey, RecordReader<T> read) where T : class => Services.Records.Load(dataKey, read);
     /// <summary>Inverts the source's mute flag; returns whether it is muted now.</summary>
     public static bool ToggleSound(AudioSource source)
     {

@@ -14,11 +14,13 @@ public sealed class AnalyticsLog
     public const string FileName = "analytics.jsonl";
 
     private readonly string? path;
+    private readonly SaveNotice? notice;
     private readonly Func<double> clock;
 
     public AnalyticsLog(string? dataDirectory, Func<double> gameClock)
     {
         path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        notice = dataDirectory == null ? null : SaveNotice.For(dataDirectory);
         clock = gameClock;
     }
 
@@ -75,10 +77,12 @@ public sealed class AnalyticsLog
             {
                 File.AppendAllText(path, line + "\n");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Engine.Log.Warning($"analytics line not written: {e.Message}");
+                notice!.Failed(path, e);
+                return;
             }
+            notice!.Succeeded(path);
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -8,77 +8,141 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// Builds the tuning record the local publisher SDK serves: the defaults, with the bundled level catalogue as
 /// <c>levels_config</c>, then remote_config.json in the data directory when present, then the command line's
-/// KEY=VALUE overrides. Unknown keys and values of the wrong type are logged and ignored.
+/// KEY=VALUE overrides. Each switch is checked on its own: an unknown key, a value of the wrong type, a number
+/// that is not finite or out of the switch's range is logged and refused, and the switch keeps what it had.
 /// </summary>
 public static class RemoteConfigLoader
 {
     public const string FileName = "remote_config.json";
 
-    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides)
+    /// <summary>A remote_config.json larger than this is not read (the catalogue in it is a few tens of kilobytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    // Switches whose readers only know a few values; every other whole-number switch takes any int.
+    private static readonly Dictionary<string, (long Min, long Max)> Ranges = new(StringComparer.Ordinal)
     {
-        JsonObject record = JsonSerializer.SerializeToNode(new RemoteGameConfig(), GameJson.Default.RemoteGameConfig)!.AsObject();
+        ["upgrade_button_enabled"] = (0, 3),
+        ["unlock_all_power_ups_on_level"] = (1, UserData.MaxCount),
+        ["clones_power_ups_always_spawn_on_level_min"] = (0, 1000),
+        ["clones_power_ups_always_spawn_on_level_max"] = (0, 1000),
+    };
+
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides) =>
+        Build(bundledCatalogue, dataDirectory, overrides, out _);
+
+    /// <summary>As <see cref="Build(string?, string?, IEnumerable{KeyValuePair{string, string}})"/>; <paramref name="fileText"/> is the file as read (null when none).</summary>
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides, out string? fileText)
+    {
+        var config = new RemoteGameConfig();
         if (bundledCatalogue != null)
         {
-            record["levels_config"] = bundledCatalogue;
+            config.levels_config = bundledCatalogue;
         }
+        fileText = null;
         string? file = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         if (file != null && File.Exists(file))
         {
-            try
-            {
-                if (JsonNode.Parse(File.ReadAllText(file)) is JsonObject remote)
-                {
-                    foreach (KeyValuePair<string, JsonNode?> kv in remote)
-                    {
-                        Apply(record, kv.Key, kv.Value?.DeepClone(), FileName);
-                    }
-                }
-                else
-                {
-                    Log.Warning($"{FileName} is not a JSON object; ignored");
-                }
-            }
-            catch (JsonException e)
-            {
-                Log.Warning($"{FileName} could not be read ({e.Message}); ignored");
-            }
+            fileText = ApplyFile(config, file);
         }
         foreach (KeyValuePair<string, string> kv in overrides)
         {
-            if (!record.TryGetPropertyValue(kv.Key, out JsonNode? current))
-            {
-                Log.Warning($"--config {kv.Key}: no such tuning switch; ignored");
-                continue;
-            }
-            JsonNode? value = current?.GetValueKind() == JsonValueKind.String
-                ? JsonValue.Create(kv.Value)
-                : double.TryParse(kv.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? JsonValue.Create(d) : null;
-            if (value == null)
-            {
-                Log.Warning($"--config {kv.Key}={kv.Value}: not a number; ignored");
-                continue;
-            }
-            Apply(record, kv.Key, value, "--config");
+            Apply(config, kv.Key, "--config", p => FromText(p, kv.Value));
         }
-        return record.Deserialize(GameJson.Default.RemoteGameConfig)!;
+        return config;
     }
 
-    private static void Apply(JsonObject record, string key, JsonNode? value, string source)
+    private static string? ApplyFile(RemoteGameConfig config, string file)
     {
-        if (!record.TryGetPropertyValue(key, out JsonNode? previous))
-        {
-            Log.Warning($"{source}: unknown tuning switch '{key}'; ignored");
-            return;
-        }
-        record[key] = value;
+        byte[] bytes;
         try
         {
-            _ = record.Deserialize(GameJson.Default.RemoteGameConfig);
+            long length = new FileInfo(file).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Warning($"{FileName} is {length} bytes, larger than any tuning record; ignored");
+                return null;
+            }
+            bytes = File.ReadAllBytes(file);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{source}: '{key}' has a value of the wrong type; ignored");
-            record[key] = previous?.DeepClone();
+            Log.Warning($"{FileName} could not be read ({e.Message}); ignored");
+            return null;
         }
+        JsonMembers doc = JsonMembers.Read(bytes);
+        foreach (string problem in doc.Problems)
+        {
+            Log.Warning($"{FileName}: {problem}");
+        }
+        foreach (string name in doc.Names)
+        {
+            doc.TryGet(name, out JsonElement value);
+            Apply(config, name, FileName, p => FromJson(p, value));
+        }
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
+
+    private static void Apply(RemoteGameConfig config, string key, string source, Func<JsonPropertyInfo, Checked<object>> read)
+    {
+        JsonPropertyInfo? switchInfo = Find(key);
+        if (switchInfo == null)
+        {
+            Log.Warning($"{source}: no tuning switch named {JsonValues.Quote(key)}; ignored");
+            return;
+        }
+        Checked<object> value = read(switchInfo);
+        if (!value.Fine)
+        {
+            string kept = Convert.ToString(switchInfo.Get!(config), CultureInfo.InvariantCulture) ?? "";
+            Log.Warning($"{source}: {key}: {value.Problem}; it keeps {JsonValues.Quote(kept)}");
+            return;
+        }
+        switchInfo.Set!(config, value.Value);
+    }
+
+    private static JsonPropertyInfo? Find(string key)
+    {
+        foreach (JsonPropertyInfo p in GameJson.Default.RemoteGameConfig.Properties)
+        {
+            if (p.Name == key)
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    private static (long Min, long Max) RangeOf(JsonPropertyInfo p) => Ranges.GetValueOrDefault(p.Name, (int.MinValue, int.MaxValue));
+
+    private static Checked<object> FromJson(JsonPropertyInfo p, JsonElement v)
+    {
+        if (p.PropertyType == typeof(string))
+        {
+            return Box(JsonValues.Text(v));
+        }
+        if (p.PropertyType == typeof(float))
+        {
+            return Box(JsonValues.FloatNumber(v));
+        }
+        (long min, long max) = RangeOf(p);
+        return Box(JsonValues.WholeNumber(v, min, max), n => (int)n);
+    }
+
+    private static Checked<object> FromText(JsonPropertyInfo p, string text)
+    {
+        if (p.PropertyType == typeof(string))
+        {
+            return Checked<object>.Good(text);
+        }
+        if (p.PropertyType == typeof(float))
+        {
+            return Box(JsonValues.FloatNumber(text));
+        }
+        (long min, long max) = RangeOf(p);
+        return Box(JsonValues.WholeNumber(text, min, max), n => (int)n);
+    }
+
+    // A clamped number is still refused here: a switch keeps its value rather than take one nobody asked for.
+    private static Checked<object> Box<T>(Checked<T> c, Func<T, object>? convert = null) =>
+        c.Fine ? Checked<object>.Good(convert != null ? convert(c.Value) : c.Value!) : Checked<object>.Bad(c.Problem!);
 }

@@ -7,18 +7,20 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Frames run when no limit was given, so a bare --headless run still ends (ten minutes of game time).</summary>
-    public const long DefaultFrameLimit = 60 * 60 * 10;
 
     public static void Run(SessionRunner runner, bool hasLimit)
     {
         Scene scene = runner.Scene;
-        while (!runner.ShouldStop && (hasLimit || runner.Frames < DefaultFrameLimit))
+        while (!runner.ShouldStop && (hasLimit || runner.Frames < CommandLine.HeadlessFrameLimit))
         {
             scene.Input.PollSource(scene);
             scene.Step(FrameTime);
             scene.Input.ClearKeys();
             runner.CountFrame();
+        }
+        if (!hasLimit && !runner.ShouldStop)
+        {
+            Log.Info($"headless: stopped after {CommandLine.HeadlessFrameLimit} frames, the limit of a run without --frames, --seconds or --levels");
         }
     }
 }

@@ -63,6 +63,28 @@ public sealed class RecordStoreTests : IDisposable
         Assert.Equal(7, store.Load("USER_DATA", SampleJson.Default.SampleRecord)!.level);
     }
 
+    [Fact]
+    public void Writes_that_fail_are_said_once_for_the_directory_and_once_more_when_they_work_again()
+    {
+        var store = new RecordStore(dir);
+        var prefs = new Preferences(Path.Combine(store.Folder, "prefs.json"), notice: store.Notice);
+        File.WriteAllText(store.Folder, "a file where the records' folder should be");
+        using Log.LogCapture log = Log.Capture();
+
+        Assert.False(store.Save("USER_DATA", new SampleRecord { level = 2 }, SampleJson.Default.SampleRecord));
+        Assert.False(store.Save("USER_DATA", new SampleRecord { level = 3 }, SampleJson.Default.SampleRecord));
+        prefs.SetInt("count", 1);
+
+        string warning = Assert.Single(log.Lines);
+        Assert.StartsWith($"progress cannot be saved: {store.Folder} cannot be written", warning, StringComparison.Ordinal);
+        File.Delete(store.Folder);
+        Assert.True(store.Save("USER_DATA", new SampleRecord { level = 4 }, SampleJson.Default.SampleRecord));
+        prefs.SetInt("count", 2);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.StartsWith("progress is saved again", log.Lines[1], StringComparison.Ordinal);
+        Assert.Equal(4, store.Load("USER_DATA", SampleJson.Default.SampleRecord)!.level);
+    }
+
     [Theory]
     [InlineData("../escape")]
     [InlineData("a/b")]

@@ -25,17 +25,35 @@ public class CommandLineTests
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed -1", "--seed wants a whole number")]
     [InlineData("--seed x", "--seed wants a whole number")]
-    [InlineData("--levels 0", "--levels wants a whole number above 0")]
-    [InlineData("--frames 1e3", "--frames wants a whole number above 0")]
+    [InlineData("--levels 0", "--levels wants a whole number from 1 to 2147483647, not '0'")]
+    [InlineData("--frames 1e3", "--frames wants a whole number from 1 to 2147483647")]
+    [InlineData("--frames 99999999999", "--frames wants a whole number from 1 to 2147483647, not '99999999999'")]
     [InlineData("--seconds nan", "--seconds wants a positive number")]
     [InlineData("--config novalue", "--config wants KEY=VALUE")]
     [InlineData("--config =x", "--config wants KEY=VALUE")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--data-dir  --headless", "--data-dir wants a path, not ''")]
+    [InlineData("--gallery nosuch", "unknown gallery 'nosuch' (known: engine, traps, rig")]
+    [InlineData("--levels 1\n2", "--levels wants a whole number from 1 to 2147483647, not '1\\n2'")]
     [InlineData("--trace", "--trace needs a value")]
+    [InlineData("--worker --bench game", "--worker takes its games from standard input")]
     public void Bad_arguments_name_the_option(string args, string expected)
     {
         CommandLine cl = CommandLine.Parse(args.Split(' '));
         Assert.NotNull(cl.Error);
         Assert.StartsWith(expected, cl.Error);
+    }
+
+    [Fact]
+    public void Help_lists_every_gallery_and_benchmark_that_the_options_accept()
+    {
+        foreach (string name in CommandLine.Galleries)
+        {
+            Assert.Null(CommandLine.Parse(["--gallery", name]).Error);
+            Assert.Contains(name, CommandLine.Usage, StringComparison.Ordinal);
+        }
+        Assert.All(Benchmarks.Names, name => Assert.Contains(name, CommandLine.Usage, StringComparison.Ordinal));
+        Assert.Contains("rig", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.Contains($"stops after {CommandLine.HeadlessFrameLimit} frames", CommandLine.Usage, StringComparison.Ordinal);
     }
 }

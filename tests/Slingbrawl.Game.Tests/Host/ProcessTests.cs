@@ -71,6 +71,18 @@ public sealed class ProcessTests : IDisposable
         Assert.Single(err.TrimEnd().Split('\n'));
     }
 
+    [Fact]
+    public void A_data_directory_that_is_a_file_exits_2_with_one_line()
+    {
+        string file = Path.Combine(dataDir, "not-a-dir");
+        File.WriteAllText(file, "x");
+        (int code, string output, string err) = Run(file, ["--headless", "--frames", "5"]);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal($"slingbrawl: --data-dir '{file}' is a file, not a directory (see --help)", err.TrimEnd());
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
     [Theory]
     [InlineData("--bench", "nosuch", "unknown benchmark 'nosuch'")]
     [InlineData("--gallery", "nosuch", "unknown gallery 'nosuch'")]

@@ -25,6 +25,7 @@ public sealed class CatalogueTests : IDisposable
                 keys_on_level = n,
                 items_list_types = [$"I{n}"],
                 opponents_spawn_timer_min = n,
+                opponents_spawn_timer_max = n,
                 opponents_wait_for_player_to_shoot = true,
                 power_ups_on_off = false,
                 opponents_hp_mult = 2f,
@@ -110,7 +111,14 @@ public sealed class CatalogueTests : IDisposable
     {
         { "null", "no catalogue" },
         { "", "empty" },
-        { "{\"levelSettings\": [", "not valid JSON" },
+        { "{\"levelSettings\": [", "not a valid catalogue" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"location\": \"../../secret\"}]}", "levelSettings[0].location: '../../secret' is not a template name" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"boss_health\": 1e39}]}", "levelSettings[0].boss_health: Infinity is not a number above 0" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"need_items_to_win\": -3}]}", "levelSettings[0].need_items_to_win: -3 is not from 1 to 100" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"items_list_types\": null}]}", "levelSettings[0].items_list_types" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"power_ups_types\": [null]}]}", "levelSettings[0].power_ups_types[0]: 'null' is not a template name" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"level\": 1, \"level\": 2}]}", "Duplicate property 'level'" },
+        { "{\"levels_cycle_start_at\": 2, \"levelSettings\": [{\"colour\": 1}]}", "levelSettings[0].colour" },
         { "{\"levels_cycle_start_at\": 10, \"levels_cycle_start_from\": 10, \"levelSettings\": [{}, {}, {}, {}, {}, {}, {}, {}, {}, {}]}", "not below" },
         { "{\"levels_cycle_start_at\": 5, \"levels_cycle_start_from\": 9, \"levelSettings\": [{}, {}, {}, {}, {}, {}, {}, {}, {}, {}]}", "not below" },
         { "{\"levels_cycle_start_at\": 67, \"levels_cycle_start_from\": 7, \"levelSettings\": [{}, {}, {}]}", "fewer than the 66" },
@@ -132,6 +140,21 @@ public sealed class CatalogueTests : IDisposable
         LevelSettingsJSON s = m.CurrentLevelSettingJSON;
         Assert.Equal(("NULL", 1, 1000f), (s.location, s.need_items_to_win, s.boss_health));
         Assert.Equal(31, data.levelToUnlockAllPUAndBosses);
+    }
+
+    // Cases the generator found, shrunk: each was taken as a usable catalogue.
+    [Theory]
+    [InlineData("catalogue_huge_boss_health.json", "boss_health", "1e39 became an infinite boss health")]
+    [InlineData("catalogue_negative_timer.json", "opponents_spawn_timer_min", "a negative spawn delay was taken")]
+    [InlineData("catalogue_null_item_list.json", "items_list_types", "a null list was taken, and copying the level's settings then threw")]
+    [InlineData("catalogue_item_name_not_utf8.json", "items_list_types[1]", "bytes that are not UTF-8 were taken into an item name")]
+    public void Found_by_the_generator_a_damaged_catalogue_is_refused_naming_the_member(string fixture, string member, string fault)
+    {
+        using Log.LogCapture log = Log.Capture();
+        (GameData data, LevelSettingsManager m) = Open(File.ReadAllText(TestGame.FixturePath(Path.Combine("inputs", fixture))));
+
+        Assert.True(!data.IsLoadingFromRemote && m.JSON_SAVE_FILE == null, fault);
+        Assert.True(log.Contains($"levelSettings[0].{member}:"), string.Join("\n", log.Lines));
     }
 
     [Fact]

@@ -66,7 +66,6 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"level\": 5, \"money\": ")]
     [InlineData("not json at all")]
     [InlineData("null")]
     [InlineData("[1, 2, 3]")]
@@ -86,6 +85,60 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(1, JsonSerializer.Deserialize(File.ReadAllText(RecordPath), GameJson.Default.UserData)!.level);
         Assert.True(log.Contains("moved aside"));
     }
+
+    // One damaged field costs only that field: the v1 fixture with one change, the field and what it reads as.
+    [Theory]
+    [InlineData("\"level\": 9", "\"level\": -7", "level", 1)]
+    [InlineData("\"level\": 9", "\"level\": \"five\"", "level", 1)]
+    [InlineData("\"level\": 9", "\"level\": 1e400", "level", 1)]
+    [InlineData("\"level\": 9", "\"level\": 5000000000", "level", UserData.MaxCount)]
+    [InlineData("\"money\": 350", "\"money\": -50", "money", 0)]
+    [InlineData("\"money\": 350", "\"money\": [350]", "money", 0)]
+    [InlineData("\"keys\": 2", "\"keys\": 2.5", "keys", 0)]
+    [InlineData("\"money\": 350,", "", "money", 0)]
+    public void A_damaged_field_takes_its_default_clamped_and_the_rest_of_the_record_is_kept(string from, string to, string field, int value)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        string text = TestGame.Fixture("user_data_v1.json").Replace(from, to);
+        File.WriteAllText(RecordPath, text);
+
+        using Log.LogCapture log = Log.Capture();
+        (_, GameData data) = Open();
+
+        UserData expected = JsonSerializer.Deserialize(TestGame.Fixture("user_data_v1.json"), GameJson.Default.UserData)!;
+        expected.dataVersion = GameData.USER_DATA_VERSION;
+        expected.offlineEarningsLvl = expected.moneyMultLvl = expected.stickmensAmountLvl = 1; // a version 1 record
+        switch (field)
+        {
+            case "level": expected.level = value; break;
+            case "money": expected.money = value; break;
+            default: expected.keys = value; break;
+        }
+        string aside = Assert.Single(Directory.GetFiles(Path.Combine(dir, "data"), "USER_DATA.json.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        string warning = Assert.Single(log.Lines, l => l.Contains("USER_DATA.json was read in part", StringComparison.Ordinal));
+        Assert.Contains(field, warning, StringComparison.Ordinal);
+        Assert.Equal(Json(expected), Json(data.userData));
+        Assert.Equal(Json(expected), Json(OnDisk()));
+    }
+
+    [Fact]
+    public void A_record_cut_off_part_way_keeps_the_fields_before_the_cut()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        string text = TestGame.Fixture("user_data_v1.json");
+        text = text[..text.IndexOf("\"sound\"", StringComparison.Ordinal)];
+        File.WriteAllText(RecordPath, text);
+
+        (_, GameData data) = Open();
+
+        Assert.Equal((9, 14, 350, true), (data.Level, data.Attempt, data.Money, data.Sound));
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, "data"), "USER_DATA.json.corrupt-*"));
+    }
+
+    private UserData OnDisk() => JsonSerializer.Deserialize(File.ReadAllText(RecordPath), GameJson.Default.UserData)!;
+
+    private static string Json(UserData r) => JsonSerializer.Serialize(r, GameJson.Default.UserData);
 
     [Fact]
     public void A_huge_record_file_is_moved_aside_unread()

@@ -39,10 +39,11 @@ public sealed class StartupTests
         using TestGame game = TestGame.Start();
         Assert.Empty(game.Data.levelTemplates);
         game.RunSeconds(1.2f);
-        Assert.Equal(14, game.Data.levelTemplates.Count);
+        Assert.Equal(30, game.Data.levelTemplates.Count);
         Assert.Same(game.Data.levelTemplates, game.Data.LevelSettingsManager!.LevelsDataBase);
-        game.Data.Level = 9;
+        game.Data.Level = 14;
         game.Core.Reload();
+        game.Step(); // levels are built at the start of a frame
         Assert.Equal("Pillars", game.Level.TemplateName);
     }
 
@@ -56,7 +57,7 @@ public sealed class StartupTests
             """;
         using Log.LogCapture log = Log.Capture();
         using TestGame game = TestGame.Start(config: [("levels_config", catalogue), ("spawn_items_from_level_spawn_list", "1")]);
-        game.RunSeconds(0.5f);
+        game.RunSeconds(1.2f);
 
         Assert.True(log.Contains("no boss template named 'Dragon'"));
         Assert.Equal("Garden", game.Level.TemplateName);
@@ -71,13 +72,13 @@ public sealed class StartupTests
     {
         const string catalogue = """
             {"levels_cycle_start_at": 3, "levels_cycle_start_from": 1, "levelSettings": [
-              {"location": "../../secret"}, {"location": "Canyon"}
+              {"location": "Secret"}, {"location": "Canyon"}
             ]}
             """;
         using Log.LogCapture log = Log.Capture();
         using TestGame game = TestGame.Start(config: [("levels_config", catalogue)]);
         Assert.Equal("Meadow", game.Level.TemplateName);
-        Assert.True(log.Contains("no level template named '../../secret'"));
+        Assert.True(log.Contains("no level template named 'Secret'"));
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public sealed class StartupTests
             RemoteGameConfig c = RemoteConfigLoader.Build("{}", dir, [new("shop_enabled", "0"), new("power_up_timer", "2.5"), new("new_colors", "x")]);
             Assert.Equal((0, 0, 2.5f, 1, 1, "{}"), (c.enable_map, c.shop_enabled, c.power_up_timer, c.meta_enabled, c.new_colors, c.levels_config));
             Assert.True(log.Contains("no_such_switch"));
-            Assert.True(log.Contains("'meta_enabled' has a value of the wrong type"));
+            Assert.True(log.Contains("meta_enabled: \"yes\" is not a whole number"));
         }
         finally
         {

@@ -12,10 +12,11 @@ public class PowerUpEffectTests
     public void Growing_twice_gives_the_factors_of_the_size_power_up_and_the_item_holder_its_second_place()
     {
         using PowerUpGame g = PowerUpGame.Start();
-        Humanoid h = g.Add(true, MidField);
+        // Away from the pickup: it is handed over below, not walked into.
+        Humanoid h = g.Add(true, new Vector3(4f, 0f, 6f));
         (Vector3 scale, float hp, float stop, float reach, float anim, float speed, float radius) =
             (h.Object.LocalScale, h.startHp, h.fightStoppingDistance, h.handToHandFightDistance, h.AnimatorSpeed, h.regularSpeed, h.radiusForOverlapSphereToGetUp);
-        PowerUp p = g.Pickup(PowerUpsType.SizeMult, MidField);
+        PowerUp p = g.Pickup(PowerUpsType.SizeMult, new Vector3(-4f, 0f, -5f));
         Assert.True(p.TryTake(h.Object));
 
         Assert.Equal(2.45f, h.startHp / hp, 3);

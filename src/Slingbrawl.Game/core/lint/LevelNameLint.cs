@@ -5,13 +5,13 @@ public sealed class LevelNameLint : ILevelLint
 {
     public void Check(LevelFile level, Action<string> problem)
     {
-        if (string.IsNullOrEmpty(level.name) || !level.name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_'))
+        if (!AssetNames.IsTemplateName(level.name))
         {
-            problem($"the name '{level.name}' is not letters, digits and '_'");
+            problem($"the name {Engine.JsonValues.Quote(level.name)} is not letters, digits and '_' (at most {AssetNames.MaxTemplateName})");
         }
         if (!LevelPalette.Themes.Contains(level.theme))
         {
-            problem($"unknown theme '{level.theme}'");
+            problem($"unknown theme {Engine.JsonValues.Quote(level.theme)}");
         }
     }
 }

@@ -27,26 +27,26 @@ public sealed class RequiredPartsLint : ILevelLint
             int n = count.GetValueOrDefault(required);
             if (n != 1)
             {
-                problem($"needs exactly one {required.Replace('/', ' ')} part, has {n}");
+                problem($"parts: needs exactly one {required.Replace('/', ' ')} part, has {n}");
             }
         }
         if (count.GetValueOrDefault(CoreLevelParts.Floor) == 0)
         {
-            problem("has no floor");
+            problem("parts: has no floor");
         }
         if (count.GetValueOrDefault(CoreLevelParts.DeathTrigger) == 0)
         {
-            problem("has no death trigger below its edges");
+            problem("parts: has no death trigger below its edges");
         }
         if (count.GetValueOrDefault(CoreLevelParts.Portal + "/" + CoreLevelParts.FoodSide) == 0)
         {
-            problem("has no item spawn point (portal with side food)");
+            problem("parts: has no item spawn point (portal with side food)");
         }
         foreach (string kind in new[] { CoreLevelParts.PowerUpSpawner, CoreLevelParts.KeySpawner })
         {
             if (count.GetValueOrDefault(kind) > 1)
             {
-                problem($"has more than one {kind}");
+                problem($"parts: has more than one {kind}");
             }
         }
     }
