@@ -116,7 +116,7 @@ public static class PowerUpTemplates
     public static SceneTemplate Template(string path) => new(path[(path.LastIndexOf('/') + 1)..], path);
 
     /// <summary>
-    /// Adds the power-up manager (with its templates), the rewarded offers and the revive-ball loader to the game
+    /// Adds the power-up manager (with its templates), the revive-ball loader and the rewarded offers to the game
     /// object and hands them to the game data's hooks.
     /// </summary>
     public static PowerUpManager Install(SceneObject game, GameData data)
@@ -127,6 +127,7 @@ public static class PowerUpTemplates
         data.PowerUpManager = m;
         data.ResurrectBallTemplate = Template(ResurrectBall);
         game.AddComponent<ReviveBallLoader>();
+        data.PowerUpRewardedManager = game.AddComponent<PowerUpRewardedManager>();
         return m;
     }
 
