@@ -36,6 +36,9 @@ public sealed class PowerUp : Component, IStickmanPowerUp
     /// <summary>The spawner that made it; null for a pickup placed by hand (the gallery).</summary>
     public PowerUpSpawner? spawner;
 
+    /// <summary>A weapon or bow slot chosen by hand (the gallery); −1 for the random pick of a spawned pickup.</summary>
+    public int GalleryWeaponIndex = -1;
+
     /// <summary>The spawn point it holds; none for the slingshot clone pickups.</summary>
     public SceneObject? SpawnPoint;
 
@@ -81,8 +84,8 @@ public sealed class PowerUp : Component, IStickmanPowerUp
             PowerUpsType.Exchange => m.exchangePUVisuals,
             PowerUpsType.BlackHole => m.blackHolePUVisuals,
             PowerUpsType.TimeFreeze => m.timeStopPUVisuals,
-            PowerUpsType.Weapon => PickWeapon(m.RandomWeaponIndex, m.WeaponsForStickman, m.WeaponsDemonstration),
-            PowerUpsType.RangeWeapon => PickWeapon(m.RandomBowIndex, m.BowsForStickman, m.BowsDemonstration),
+            PowerUpsType.Weapon => PickWeapon(GalleryWeaponIndex >= 0 ? GalleryWeaponIndex : m.RandomWeaponIndex, m.WeaponsForStickman, m.WeaponsDemonstration),
+            PowerUpsType.RangeWeapon => PickWeapon(GalleryWeaponIndex >= 0 ? GalleryWeaponIndex : m.RandomBowIndex, m.BowsForStickman, m.BowsDemonstration),
             _ => null,
         };
         SceneObject? made = look?.Instantiate(Scene, Object.Position, Quaternion.Identity, Object);

@@ -115,7 +115,7 @@ public static class PowerUpModels
             Vector3 mid = (a + b) / 2f;
             Vector3 d = b - a;
             float tilt = MathF.Atan2(d.Z, d.Y) * 180f / MathF.PI;
-            Part(root, "Limb" + i, Mesh.Cube, mid, new Vector3(0.05f, d.Length() + 0.02f, 0.045f), limb, new Vector3(-tilt, 0f, 0f));
+            Part(root, "Limb" + i, Mesh.Cube, mid, new Vector3(0.055f, d.Length() + 0.03f, 0.05f), limb, new Vector3(tilt, 0f, 0f));
         }
         Part(root, "Grip", Mesh.Cube, Point(0f), new Vector3(0.07f, 0.14f, 0.07f), accent);
         Vector3 top = Point(1f), bottom = Point(-1f);
@@ -173,9 +173,9 @@ public static class PowerUpModels
 
     public static void ClonesIcon(SceneObject root)
     {
-        Figure(root, "Left", new Vector3(-0.36f, -0.45f, 0.08f), 0.6f, Clones);
-        Figure(root, "Right", new Vector3(0.36f, -0.45f, 0.08f), 0.6f, Clones);
-        Figure(root, "Middle", new Vector3(0f, -0.45f, -0.05f), 0.75f, Color.White);
+        Figure(root, "Left", new Vector3(-0.4f, -0.5f, 0.08f), 0.8f, Clones);
+        Figure(root, "Right", new Vector3(0.4f, -0.5f, 0.08f), 0.8f, Clones);
+        Figure(root, "Middle", new Vector3(0f, -0.5f, -0.08f), 1f, Color.White);
     }
 
     public static void BombIcon(SceneObject root) => Bomb(Group(root, "Bomb", new Vector3(0f, -0.05f, 0f)), 0.75f);
@@ -205,22 +205,23 @@ public static class PowerUpModels
         // Rings widening upwards, each a little off the last: a funnel of wind.
         for (int i = 0; i < 6; i++)
         {
-            float r = 0.22f + (0.14f * i);
-            float x = MathF.Sin(i * 1.1f) * 0.06f;
-            Part(root, "Ring" + i, PowerUpMeshes.Ring, new Vector3(x, -0.45f + (i * 0.18f), 0f), new Vector3(r * 2f, r * 1.4f, r * 2f),
+            float r = 0.12f + (0.085f * i);
+            float x = MathF.Sin(i * 1.1f) * 0.05f;
+            Part(root, "Ring" + i, PowerUpMeshes.Ring, new Vector3(x, -0.45f + (i * 0.17f), 0f), new Vector3(r * 2f, 0.9f, r * 2f),
                 i % 2 == 0 ? Hurricane : Color.White);
         }
     }
 
     public static void SpeedIcon(SceneObject root)
     {
-        Mesh bolt = PowerUpMeshes.Prism("BoltPiece", new(0f, 0f), new(0.22f, 0f), new(0.14f, 0.42f), new(-0.08f, 0.42f));
-        Part(root, "BoltTop", bolt, new Vector3(-0.02f, 0.02f, 0f), new Vector3(1f, 1f, 0.16f), Speed);
-        Part(root, "BoltMid", Mesh.Cube, new Vector3(0.02f, 0.02f, 0f), new Vector3(0.4f, 0.1f, 0.16f), Speed, new Vector3(0f, 0f, 12f));
-        Part(root, "BoltLow", bolt, new Vector3(0.06f, -0.42f, 0f), new Vector3(1f, 1f, 0.16f), Speed);
+        // A zigzag bolt: a leaning upper blade and a lower point, overlapping at the kink.
+        Mesh upper = PowerUpMeshes.Prism("BoltUpper", new(-0.22f, -0.04f), new(0.06f, 0.02f), new(0.3f, 0.5f), new(0.1f, 0.5f));
+        Mesh lower = PowerUpMeshes.Prism("BoltLower", new(-0.18f, -0.55f), new(0.26f, 0.08f), new(-0.06f, 0.08f));
+        Part(root, "BoltUpper", upper, Vector3.Zero, new Vector3(1.5f, 1.5f, 0.2f), Speed);
+        Part(root, "BoltLower", lower, Vector3.Zero, new Vector3(1.5f, 1.5f, 0.2f), Speed);
         for (int i = 0; i < 3; i++)
         {
-            Part(root, "Streak" + i, Mesh.Cube, new Vector3(-0.42f, -0.2f + (i * 0.2f), 0f), new Vector3(0.26f, 0.04f, 0.04f), Color.White, unlit: true);
+            Part(root, "Streak" + i, Mesh.Cube, new Vector3(-0.5f, -0.25f + (i * 0.22f), 0f), new Vector3(0.28f, 0.045f, 0.045f), Color.White, unlit: true);
         }
     }
 

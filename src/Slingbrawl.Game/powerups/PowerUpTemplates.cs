@@ -201,14 +201,14 @@ public static class PowerUpTemplates
     {
         (SceneObject root, SceneObject holder) = Frame(name, PowerUpModels.Steel);
         // Held up at a slant, bigger than in a hand, so it reads from the camera.
-        model(PowerUpModels.Group(holder, "Model", new Vector3(0.12f, -0.55f, 0f), new Vector3(0f, 0f, 28f), 1.45f));
+        model(PowerUpModels.Group(holder, "Model", new Vector3(0.2f, -0.7f, 0f), new Vector3(0f, 0f, 30f), 1.9f));
         return root;
     }
 
     private static SceneObject BowLook(string name, Action<SceneObject> model)
     {
         (SceneObject root, SceneObject holder) = Frame(name, PowerUpModels.Gold);
-        SceneObject bow = PowerUpModels.Group(holder, "Model", new Vector3(0f, 0f, 0f), new Vector3(0f, 90f, 20f), 1.4f);
+        SceneObject bow = PowerUpModels.Group(holder, "Model", new Vector3(0f, 0f, 0f), new Vector3(0f, 90f, 20f), 2f);
         model(bow);
         PowerUpModels.Arrow(PowerUpModels.Group(bow, "Arrow", new Vector3(0f, 0f, 0.15f), new Vector3(0f, 180f, 0f)));
         return root;
