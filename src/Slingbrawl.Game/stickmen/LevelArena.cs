@@ -236,7 +236,14 @@ public sealed class LevelArena : Component, IStickmanArena
                 effects.SwitchColors = c.switch_colors_for_player_and_enemy == 1;
                 effects.SidesSwapped = effects.SwitchColors && c.shop_enabled == 0;
             }
-            // The revival puffs and the size factor are the power-up manager's; until it exists they keep their defaults.
+            // The revival puffs and the size factor are the power-up manager's; without one they keep their defaults.
+            if (Scene.Instance<PowerUpManager>() is { } powerUps)
+            {
+                effects.ResurrectionSmallVFX = powerUps.ResurrectionSmallVFX;
+                effects.ResurrectionSmallVFXOpponent = powerUps.ResurrectionSmallVFXOpponent;
+                effects.ResurrectionVFXOffset = powerUps.resurrectionVFXOffset;
+                effects.GlobalSizeMult = powerUps.GlobalSizeMult;
+            }
             effects.ResurrectionSmallVFX ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFX);
             effects.ResurrectionSmallVFXOpponent ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFXOpponent);
             if (Scene.Instance<ColorsManager>() is { } colours)
