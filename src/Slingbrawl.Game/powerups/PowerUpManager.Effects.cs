@@ -159,23 +159,8 @@ public sealed partial class PowerUpManager
         return c;
     }
 
-    private void DressClone(Humanoid c)
-    {
-        GameData? data = GameData_;
-        if (data == null)
-        {
-            return;
-        }
-        if (c.isFriend)
-        {
-            c.SetSkinWithKey(data.SelectedSkinItemKey);
-            c.SetHatWithKey(data.SelectedHatItemKey);
-            return;
-        }
-        LevelSettingsJSON? s = data.Config.shop_enabled != 0 ? data.LevelSettingsManager?.CurrentLevelSettingJSON : null;
-        c.SetSkinWithIndex(s?.opponents_skin_index ?? 0);
-        c.SetHatWithIndex(s?.opponents_hat_index ?? 0);
-    }
+    // A clone wears the original's outfit (the copy came with it), in its side's materials.
+    private static void DressClone(Humanoid c) => c.DressForSide();
 
     // ---- Held things ----
 

@@ -39,6 +39,7 @@ public class PowerUpEffectTests
     {
         using PowerUpGame g = PowerUpGame.Start();
         Humanoid original = g.Seated();
+        original.SetSkinWithKey("skin_ninja");
         g.Manager.SizeMult(original);
         string? seatState = original.animator!.StateName;
         int friends = g.Level.Friends.Count;
@@ -62,6 +63,7 @@ public class PowerUpEffectTests
             Assert.Equal(original.Object.LossyScale.X, c.Object.LossyScale.X, 3);
             Assert.Equal(original.fightStoppingDistance * 1.25f * 1.75f, c.fightStoppingDistance, 3);
             Assert.Equal(original.startHp, c.startHp);
+            Assert.Equal("skin_ninja", c.humanoidSkin!.ShownKey);
         }
         Assert.Equal(2, g.Events("stickman_spawned").Count(e => e.Get("clone") == "true"));
         g.RunUntil(() => clones.All(c => c.State is HumanoidState.RunningForFood or HumanoidState.RunningWithFood or HumanoidState.RunningForFight or HumanoidState.OnFight), 3f);
