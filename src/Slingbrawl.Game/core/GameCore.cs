@@ -229,9 +229,11 @@ public sealed class GameCore : Component
 
     private IEnumerator StartGameRoutine()
     {
-        if (LevelData is { IsBossLevel: true })
+        if (LevelData is { IsBossLevel: true } bossLevel)
         {
             PlayAudio("boss_start");
+            Scene.Trace.Begin("boss_start").With("level", GameData_.Level).With("boss", bossLevel.BossTemplate?.Name)
+                .With("health", bossLevel.Boss?.Health ?? 0f, 1).Emit();
             UI?.ActivateBossFightUI();
         }
         else
@@ -489,7 +491,8 @@ public sealed class GameCore : Component
         }
         if (level.IsBossLevel)
         {
-            Vector3 at = (level.currentFood?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
+            // A boss level has no item in play: the text rises where the boss fell.
+            Vector3 at = (level.currentFood?.Object.Position ?? level.Boss?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
             SceneObject? text = GameData_.FinalTextTemplate?.Instantiate(Scene, at, Quaternion.Identity, level.Object);
             BossText = text?.GetComponent<HomeBaseText>();
             BossText?.UpdateText(GameData_.PlayerWinText);

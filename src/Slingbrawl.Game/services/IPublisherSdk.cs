@@ -12,6 +12,9 @@ public interface IPublisherSdk : IAdvertProvider
     /// <summary>Starts initialisation with the game's application key; it finishes a little later.</summary>
     void Initialize(string applicationKey);
 
+    /// <summary>The application's version as the store shows it ("1.4.7").</summary>
+    string ApplicationVersion { get; }
+
     /// <summary>The current remote tuning record. Treat it as read-only.</summary>
     RemoteGameConfig GetGameConfig();
 

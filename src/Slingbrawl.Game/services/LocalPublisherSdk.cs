@@ -73,6 +73,10 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         log.Write(Service, "initialised");
     }
 
+    public string ApplicationVersion { get; } = typeof(LocalPublisherSdk).Assembly.GetName().Version is { } v
+        ? $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}"
+        : "1.0.0";
+
     public RemoteGameConfig GetGameConfig() => config;
 
     public void LevelStarted(int level) => log.Write(Service, "level_started", ("level", level));
