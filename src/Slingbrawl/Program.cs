@@ -60,6 +60,11 @@ public static class Program
             return WorkerHost.Run(Console.In, Console.Out, dataDir, contentDir);
         }
 
+        if (cl.Replay != null)
+        {
+            return ReplayRunner.Run(cl, contentDir, dataDir);
+        }
+
         var scene = new Scene(cl.Seed);
         using FileTraceSink? trace = OpenTrace(cl.Trace);
         if (trace != null)
@@ -133,7 +138,7 @@ public static class Program
     }
 
     /// <summary>The trace file, created empty; null (with the reason on standard error) when it cannot be written.</summary>
-    private static FileTraceSink? OpenTrace(string? path)
+    internal static FileTraceSink? OpenTrace(string? path)
     {
         if (path == null)
         {

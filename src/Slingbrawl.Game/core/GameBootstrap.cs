@@ -22,8 +22,26 @@ public static class GameBootstrap
         {
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
-        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
+        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides, out string? remoteText);
+        // The systems that step with the frame exist from the start in one order, so no game steps them in an order
+        // that depends on which level first needed which.
+        PhysicsSystem.For(scene);
+        NavigationSystem.For(scene);
+        RopeUpdater.For(scene);
+        ModalPanels.For(scene);
+        UIPanels.For(scene);
+        AutoplayScreens.For(scene);
         GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
+        services.RemoteConfigText = remoteText;
+        services.ConfigOverrides = [.. options.ConfigOverrides];
+        if (options.Playback != null)
+        {
+            ReplayPlayback.Install(scene, options.Playback);
+        }
+        else if (options.RecordReplays)
+        {
+            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory);
+        }
         if (options.UrlOpener != null)
         {
             services.Urls = options.UrlOpener;

@@ -43,6 +43,7 @@ public sealed class StartupTests
         Assert.Same(game.Data.levelTemplates, game.Data.LevelSettingsManager!.LevelsDataBase);
         game.Data.Level = 14;
         game.Core.Reload();
+        game.Step(); // levels are built at the start of a frame
         Assert.Equal("Pillars", game.Level.TemplateName);
     }
 
