@@ -247,6 +247,8 @@ public class AdvertTests
         Assert.True(ui.advertUI.IsShowing);
         Assert.Equal("ad_interstitial_general", ui.advertUI.Advert!.Placement);
         TraceRecord shown = Assert.Single(trace.Named("advert_shown"), r => r.Get("kind") == "interstitial");
+        // The level changes behind the fade, a moment after the press.
+        game.RunUntil(() => trace.Named("level_created").Count > created, 5f);
         TraceRecord next = trace.Named("level_created")[created];
         Assert.True(IndexOf(trace, shown) < IndexOf(trace, next), "the advert comes before the level changes");
         game.RunSeconds(0.5f);
