@@ -55,6 +55,7 @@ public static class GameBootstrap
                 () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = LoadSounds(options.ContentDirectory),
                 () => LoadIcons(scene, options.ContentDirectory),
+                () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -168,6 +169,9 @@ public static class GameBootstrap
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
         game.AddComponent<LevelSettingsManager>();
+        game.AddComponent<MoneyManager>();
+        game.AddComponent<StatsUpgradeManager>();
+        game.AddComponent<ChestManager>();
         game.AddComponent<GameCore>();
         return game;
     }
