@@ -16,7 +16,7 @@ public sealed class ChestLevel : Component
     /// <summary>Units between two chests: a cell's camera sees its own chest only.</summary>
     public const float Spacing = 12f;
 
-    public static readonly Vector3 CameraOffset = new(0f, 2.3f, -3.3f);
+    public static readonly Vector3 CameraOffset = new(0f, 2.1f, -3f);
     public static readonly Vector3 LookOffset = new(0f, 0.45f, 0f);
 
     public Chest[] chest = [];

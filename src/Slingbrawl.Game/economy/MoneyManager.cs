@@ -43,6 +43,14 @@ public sealed class MoneyManager : Component, ILevelMoney
 
     public GameData GameData = null!;
 
+    /// <summary>The pay for the time the game was closed.</summary>
+    public readonly OfflineEarnings OfflineEarnings = new();
+
+    /// <summary>Real seconds between two notes of the time last seen.</summary>
+    public float lastSeenInterval = 30f;
+
+    private float sinceSeen;
+
     /// <summary>Earnings of the current level: 0 until the level is won, then what the win paid.</summary>
     public int MoneyEarnedOnLevel { get; set; }
 
@@ -67,6 +75,42 @@ public sealed class MoneyManager : Component, ILevelMoney
         GameData.MoneyManager = this;
         CoinTemplates.Register(Scene);
         CoinInGameTemplate ??= CoinTemplates.Template;
+    }
+
+    protected override void Start()
+    {
+        PayOfflineEarnings();
+        MarkSeen();
+    }
+
+    protected override void Update()
+    {
+        // Nothing is saved at shutdown, so the time last seen is noted while the game runs.
+        sinceSeen += Time.UnscaledDeltaTime;
+        if (sinceSeen >= lastSeenInterval)
+        {
+            MarkSeen();
+        }
+    }
+
+    /// <summary>Notes now as the time the game was last seen running.</summary>
+    public void MarkSeen()
+    {
+        sinceSeen = 0f;
+        GameData.pellit.SavePrefData(OfflineEarnings.LastSeenKey, OfflineEarnings.Stamp(GameServices.Of(Scene).UtcNow));
+    }
+
+    /// <summary>Pays what the time since the game was last seen earned (see <see cref="Game.OfflineEarnings"/>); returns it.</summary>
+    public int PayOfflineEarnings()
+    {
+        string seen = GameData.pellit.GetPrefStringData(OfflineEarnings.LastSeenKey);
+        int owed = OfflineEarnings.Owed(seen, GameServices.Of(Scene).UtcNow, GameData.OfflineEarningsLvl);
+        if (owed > 0)
+        {
+            GameData.AddMoney(owed, "offline_earnings", report: false);
+            UI?.MoneyUI.ShowOfflineEarnings(owed);
+        }
+        return owed;
     }
 
     // ---- The level flow ----

@@ -11,8 +11,8 @@ namespace Slingbrawl.Game;
 /// </summary>
 public sealed class UI_ChestUnlock : Component
 {
-    public const float CellSize = 300f;
-    public const float CellSpacing = 24f;
+    public const float CellSize = 280f;
+    public const float CellSpacing = 20f;
 
     public Image bestPrizeImage = null!;
     public SceneObject bestMoneyPrizeImage = null!;
@@ -51,10 +51,10 @@ public sealed class UI_ChestUnlock : Component
         back.Rect.Stretch(-40f);
         back.CornerRadius = 0f;
         back.ShadowDepth = 0f;
-        Arcade(ui.tab, "ChestTitle", UIText.Get("chests_key"), V(0.5f, 1f), V(0f, -190f), V(1000f, 130f), 100f);
+        Arcade(ui.tab, "ChestTitle", UIText.Get("chests_key"), V(0.5f, 1f), V(0f, -215f), V(900f, 120f), 84f);
         ui.moneyBar = MoneyBar.Build(ui.tab, "ChestMoneyBar", V(0f, 1f), V(220f, -70f), V(360f, 100f));
 
-        Image prize = Card(ui.tab, "BestPrizeCard", V(0.5f, 1f), V(0f, -390f), V(640f, 190f), Color.FromHex("#FFFFFFEE"));
+        Image prize = Card(ui.tab, "BestPrizeCard", V(0.5f, 1f), V(0f, -400f), V(640f, 190f), Color.FromHex("#FFFFFFEE"));
         Label(prize.Object, "BestPrizeLabel", UIText.Get("best_prize_key"), V(0f, 0.5f), V(200f, 0f), V(340f, 120f), 50f, UITheme.TextDark);
         ui.bestPrizeImage = Icon(prize.Object, "BestPrizeImage", UIIcon.Star, V(1f, 0.5f), V(-130f, 0f), 150f, Color.FromHex("#B455FF"));
         ui.bestMoneyPrizeImage = UIBuilder.Node(prize.Object, "BestMoneyPrize", V(1f, 0.5f), V(-150f, 0f), V(260f, 150f)).Object;
@@ -62,7 +62,7 @@ public sealed class UI_ChestUnlock : Component
         Label(ui.bestMoneyPrizeImage, "BestMoneyAmount", "300", V(0.5f, 0.5f), V(50f, 0f), V(170f, 110f), 70f, UITheme.TextDark);
 
         float side = (3f * CellSize) + (2f * CellSpacing);
-        RectTransform gridNode = UIBuilder.Node(ui.tab, "ChestGrid", V(0.5f, 0.5f), V(0f, -20f), V(side, side));
+        RectTransform gridNode = UIBuilder.Node(ui.tab, "ChestGrid", V(0.5f, 0.5f), V(0f, -40f), V(side, side));
         GridLayout grid = gridNode.Object.AddComponent<GridLayout>();
         grid.CellSize = V(CellSize, CellSize);
         grid.Spacing = V(CellSpacing, CellSpacing);
@@ -83,11 +83,11 @@ public sealed class UI_ChestUnlock : Component
             ui.cells[k].OnClick += () => ui.Manager?.UnlockChest(ui.chestLevel.chest[index]);
         }
 
-        ui.keysPanel = UI_KeyPanel.Build(ui.tab, "ChestKeys", V(0.5f, 0f), V(0f, 470f), 100f);
+        ui.keysPanel = UI_KeyPanel.Build(ui.tab, "ChestKeys", V(0.5f, 0f), V(0f, 400f), 100f);
         ui.keys = ui.keysPanel.keys;
-        ui.getKeysButton = BigButton(ui.tab, "GetKeysButton", UIText.Get("more_keys_key"), V(0.5f, 0f), V(0f, 300f), V(600f, 160f), UpgradeButton.AdColor, UIIcon.Play);
-        ui.noThanksButton = BigButton(ui.tab, "ChestNoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 130f), V(520f, 120f), UITheme.Disabled, UIIcon.None);
-        ui.collectButton = BigButton(ui.tab, "CollectButton", UIText.Get("take_prizes_key"), V(0.5f, 0f), V(0f, 300f), V(600f, 170f), Play, UIIcon.Check);
+        ui.getKeysButton = BigButton(ui.tab, "GetKeysButton", UIText.Get("more_keys_key"), V(0.5f, 0f), V(0f, 235f), V(600f, 150f), UpgradeButton.AdColor, UIIcon.Play);
+        ui.noThanksButton = BigButton(ui.tab, "ChestNoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 90f), V(520f, 110f), UITheme.Disabled, UIIcon.None);
+        ui.collectButton = BigButton(ui.tab, "CollectButton", UIText.Get("take_prizes_key"), V(0.5f, 0f), V(0f, 235f), V(600f, 160f), Play, UIIcon.Check);
         ui.getKeysButton.OnClick += ui.GetMoreKeys;
         ui.noThanksButton.OnClick += ui.CloseChestUnlockLevel;
         ui.collectButton.OnClick += ui.CloseChestUnlockLevel;

@@ -82,8 +82,8 @@ public sealed class GameUI : Component
         needFoodUI = UI_NeedFood.Build(Object);
         BossFightUI = UI_BossFight.Build(Object);
         ItemCollectedNotificationUI = UI_NeedFoodSpacer();
-        MoneyUI = MoneyUI.Build(UIBuilder.Node(Object, "MoneyUISlot", V(0f, 1f), V(220f, -110f), V(360f, 100f)).Object);
-        KeysSlot = UIBuilder.Node(Object, "KeysSlot", V(0f, 1f), V(220f, -220f), V(360f, 80f)).Object;
+        MoneyUI = MoneyUI.Build(UIBuilder.Node(Object, "MoneyUISlot", V(0f, 1f), V(180f, -110f), V(300f, 100f)).Object);
+        KeysSlot = UIBuilder.Node(Object, "KeysSlot", V(0f, 1f), V(180f, -225f), V(300f, 80f)).Object;
         StoreButtonSlot = UIBuilder.Node(Object, "StoreButtonSlot", V(0f, 0f), V(120f, 120f), V(160f, 160f)).Object;
         startScreen = UI_StartScreen.Build(Object);
         UpgradeTab = UI_UpgradeTab.Build(startScreen.upgradeTabSlot);

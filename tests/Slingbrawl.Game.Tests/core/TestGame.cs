@@ -31,16 +31,24 @@ internal sealed class TestGame : IDisposable
 
     public static string FixturePath(string name) => Path.Combine(RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", name);
 
-    /// <summary>Starts a game; <paramref name="record"/>, when given, is written as the stored player record first.</summary>
+    /// <summary>
+    /// Starts a game; <paramref name="record"/> and <paramref name="preferences"/>, when given, are written as the
+    /// stored player record and preferences first.
+    /// </summary>
     public static TestGame Start(string? record = null, IEnumerable<(string Key, string Value)>? config = null, float sdkInitDelay = 0f,
         LevelPartRegistry? registry = null, bool runUntilLevel = true, ulong seed = 7, Action<Scene>? beforeStart = null,
-        TimeProvider? clock = null)
+        TimeProvider? clock = null, string? preferences = null)
     {
         var game = new TestGame(Directory.CreateTempSubdirectory("sb-game-").FullName);
         if (record != null)
         {
             Directory.CreateDirectory(Path.Combine(game.DataDir, "data"));
             File.WriteAllText(Path.Combine(game.DataDir, "data", "USER_DATA.json"), record);
+        }
+        if (preferences != null)
+        {
+            Directory.CreateDirectory(Path.Combine(game.DataDir, "data"));
+            File.WriteAllText(Path.Combine(game.DataDir, "data", GameServices.PreferencesFileName), preferences);
         }
         game.Scene = new Scene(seed);
         beforeStart?.Invoke(game.Scene);
