@@ -23,12 +23,35 @@ public static class Benchmarks
     /// <summary>
     /// Milliseconds from process start to the first interactive frame: the level is built and waits for the
     /// player (start screen or play). Windowed when a display is there, else headless (simulated real time).
+    /// Beside it: first_frame_ms, when the first loading-bar frame was shown; bar_frames, how many frames showed
+    /// the bar; bar_end_ms, when the bar's own creep ends (its frames at the frame cap from its first frame, so
+    /// a long loading frame under the bar counts against the game, not as part of the creep); after_bar_ms, the
+    /// first interactive frame's lateness against that end: the work the bar does not hide.
     /// </summary>
     private static string Startup(CommandLine cl, string contentDir, string dataDir)
     {
         var scene = new Scene(cl.Seed);
         GameSession session = Program.StartGame(scene, cl, contentDir, dataDir);
-        var runner = new SessionRunner(scene, cl, TextWriter.Null, session) { StopWhen = () => Interactive(scene) };
+        double firstFrame = -1, lastBarFrame = -1, interactive = -1;
+        int barFrames = 0;
+        var runner = new SessionRunner(scene, cl, TextWriter.Null, session);
+        // Looked at after every frame, so the times are those of frames just shown (closing the window is not counted).
+        runner.StopWhen = () =>
+        {
+            if (runner.Frames > 0 && scene.FindObjectOfType<LoadCore>() != null)
+            {
+                lastBarFrame = SinceStart();
+                if (barFrames++ == 0)
+                {
+                    firstFrame = lastBarFrame;
+                }
+            }
+            if (interactive < 0 && Interactive(scene))
+            {
+                interactive = SinceStart();
+            }
+            return interactive >= 0;
+        };
         bool windowed = !cl.Headless && WindowHost.HasDisplay();
         if (windowed)
         {
@@ -38,10 +61,14 @@ public static class Benchmarks
         {
             HeadlessHost.Run(runner, hasLimit: false);
         }
-        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = interactive >= 0 ? interactive : SinceStart();
+        double barEnd = firstFrame + ((barFrames - 1) * 1000.0 / WindowHost.FrameCap);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"startup\",\"mode\":\"{(windowed ? "window" : "headless")}\",\"interactive\":{(Interactive(scene) ? "true" : "false")},\"frames\":{runner.Frames},\"startup_ms\":{ms:0}}}");
+            $"{{\"bench\":\"startup\",\"mode\":\"{(windowed ? "window" : "headless")}\",\"interactive\":{(Interactive(scene) ? "true" : "false")},\"frames\":{runner.Frames},\"startup_ms\":{ms:0},"
+            + $"\"first_frame_ms\":{firstFrame:0},\"bar_frames\":{barFrames},\"last_bar_frame_ms\":{lastBarFrame:0},\"bar_end_ms\":{barEnd:0},\"after_bar_ms\":{ms - barEnd:0}}}");
     }
+
+    private static double SinceStart() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static bool Interactive(Scene scene)
     {

@@ -7,7 +7,7 @@ namespace Slingbrawl;
 public sealed class CommandLine
 {
     /// <summary>Every name --gallery accepts: the engine's showcase, the traps' gallery and the engine's galleries.</summary>
-    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names];
+    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names, "outfits"];
 
     public static string Usage => $"""
         Usage: Slingbrawl [options]
@@ -24,6 +24,9 @@ public sealed class CommandLine
           --bench NAME        run a named benchmark and print its figures as JSON lines ({string.Join(", ", Benchmarks.Names)})
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
+          --replay FILE       play a recorded level back (windowed or headless), to the same level_end and trace
+          --worker            play one headless game per line of standard input, each a JSON object with an "id"
+                              and "args" (options as above), and print each game's lines tagged with its id
           --help              print this text
         """;
 
@@ -43,6 +46,8 @@ public sealed class CommandLine
     public string? Gallery { get; private set; }
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Worker { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -69,6 +74,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cl.Headless = true;
+                    break;
+                case "--worker":
+                    cl.Worker = true;
                     break;
                 case "--autoplay":
                     cl.Autoplay = true;
@@ -156,6 +164,12 @@ public sealed class CommandLine
                         cl.Error = PathProblem(trace) is { } badTrace ? $"--trace {badTrace}" : null;
                     }
                     break;
+                case "--replay":
+                    if (Value() is { } replay)
+                    {
+                        cl.Replay = replay;
+                    }
+                    break;
                 case "--gallery":
                     if (Value() is { } gallery)
                     {
@@ -175,6 +189,10 @@ public sealed class CommandLine
         {
             cl.Error = "--screenshot needs a window; drop --headless";
         }
+        if (cl.Error == null && cl.Replay != null && (cl.Autoplay || cl.Bench != null || cl.Gallery != null))
+        {
+            cl.Error = "--replay plays the recorded input: give it no --autoplay, --bench or --gallery";
+        }
         if (cl.Error == null && cl.DataDir != null && DataDirectory.Obstacle(cl.DataDir) is { } file)
         {
             cl.Error = file == Path.GetFullPath(cl.DataDir)
@@ -182,6 +200,10 @@ public sealed class CommandLine
                 : $"--data-dir {JsonValues.Quote(cl.DataDir)} cannot be a directory: {JsonValues.Quote(file)} is a file";
         }
         cl.Error ??= FileProblem("--screenshot", cl.Screenshot) ?? FileProblem("--trace", cl.Trace);
+        if (cl.Error == null && cl.Worker && (cl.Bench != null || cl.Gallery != null || cl.Screenshot != null || cl.Replay != null))
+        {
+            cl.Error = "--worker takes its games from standard input; give them no --bench, --gallery, --screenshot or --replay";
+        }
         return cl;
     }
 

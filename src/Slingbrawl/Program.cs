@@ -19,7 +19,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!cl.Headless && cl.Bench == null && !WindowHost.HasDisplay())
+        if (!cl.Headless && !cl.Worker && cl.Bench == null && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
             return 2;
@@ -55,6 +55,15 @@ public static class Program
         {
             return Benchmarks.Run(cl, contentDir, dataDir);
         }
+        if (cl.Worker)
+        {
+            return WorkerHost.Run(Console.In, Console.Out, dataDir, contentDir);
+        }
+
+        if (cl.Replay != null)
+        {
+            return ReplayRunner.Run(cl, contentDir, dataDir);
+        }
 
         var scene = new Scene(cl.Seed);
         using FileTraceSink? trace = OpenTrace(cl.Trace);
@@ -71,9 +80,17 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery == OutfitGallery.Name)
+        {
+            if (!OutfitGallery.Build(scene, contentDir))
+            {
+                Console.Error.WriteLine("slingbrawl: the outfit content could not be read (see the log)");
+                return 1;
+            }
+        }
         else if (cl.Gallery == "traps")
         {
-            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+            TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")), contentDir);
         }
         else if (cl.Gallery != null)
         {
@@ -121,7 +138,7 @@ public static class Program
     }
 
     /// <summary>The trace file, created empty; null (with the reason on standard error) when it cannot be written.</summary>
-    private static FileTraceSink? OpenTrace(string? path)
+    internal static FileTraceSink? OpenTrace(string? path)
     {
         if (path == null)
         {
@@ -148,6 +165,7 @@ public static class Program
             Seed = cl.Seed,
             Autoplay = cl.Autoplay,
             Headless = cl.Headless,
+            LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
             Clock = TimeProvider.System,
             // Headless there is no desktop to open a page on: the address only goes to the log.

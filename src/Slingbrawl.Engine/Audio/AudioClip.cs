@@ -7,10 +7,30 @@ public sealed class AudioClip
 
     private static int nextId;
 
+    private readonly Lazy<float[]> samples;
+
     public AudioClip(string name, float[] samples)
     {
         Name = name;
-        Samples = samples;
+        this.samples = new Lazy<float[]>(samples);
+        SampleCount = samples.Length;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples made when they are first read (once, on any thread): a game
+    /// with no sound device never reads them, and a window reads them on a worker while the loading bar creeps.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        Name = name;
+        SampleCount = sampleCount;
+        samples = new Lazy<float[]>(() =>
+        {
+            float[] made = render();
+            return made.Length == sampleCount ? made : throw new InvalidOperationException($"clip '{name}' rendered {made.Length} samples, not {sampleCount}");
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -19,10 +39,15 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    public float[] Samples => samples.Value;
+
+    public int SampleCount { get; }
+
+    /// <summary>Whether the samples have been made yet.</summary>
+    public bool IsRendered => samples.IsValueCreated;
 
     /// <summary>Seconds.</summary>
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     public float Peak
     {

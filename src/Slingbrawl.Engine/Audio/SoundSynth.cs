@@ -1,6 +1,9 @@
 namespace Slingbrawl.Engine;
 
-/// <summary>Renders <see cref="SynthPatch"/>es to clips. Deterministic: the same patch gives the same samples.</summary>
+/// <summary>
+/// Renders <see cref="SynthPatch"/>es to clips. Deterministic: the same patch gives the same samples. A patch is
+/// checked at once; its samples are made when the clip's samples are first read.
+/// </summary>
 public static class SoundSynth
 {
     private const float EdgeFade = 0.002f; // seconds faded at both ends so no sound starts or stops with a click
@@ -12,8 +15,13 @@ public static class SoundSynth
         {
             throw new ArgumentException($"sound '{name}': {problem}", nameof(patch));
         }
+        int n = Math.Max(1, (int)MathF.Round(patch.Duration * AudioClip.SampleRate));
+        return new AudioClip(name, n, () => Samples(patch, n));
+    }
+
+    private static float[] Samples(SynthPatch patch, int n)
+    {
         const int sr = AudioClip.SampleRate;
-        int n = Math.Max(1, (int)MathF.Round(patch.Duration * sr));
         var samples = new float[n];
         float f0 = patch.Frequency, f1 = patch.FrequencyEnd > 0f ? patch.FrequencyEnd : patch.Frequency;
         int notes = Math.Max(1, patch.Notes.Length);
@@ -66,7 +74,7 @@ public static class SoundSynth
             samples[i] = s * Envelope(patch, local, span) * EdgeGain(t, patch.Duration);
         }
         Normalise(samples, patch.Volume);
-        return new AudioClip(name, samples);
+        return samples;
     }
 
     private static float Oscillator(Waveform w, double phase)

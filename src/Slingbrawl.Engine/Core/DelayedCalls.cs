@@ -43,6 +43,14 @@ public sealed class DelayedCalls
         entries.RemoveAll(e => e.Cancelled);
     }
 
+    internal void ShiftClock(double game)
+    {
+        foreach (Entry e in entries)
+        {
+            e.DueAt += game;
+        }
+    }
+
     /// <summary>Runs the calls that are due, in the order they fall due (ties in the order they were made).</summary>
     internal void RunDue()
     {

@@ -75,4 +75,20 @@ public sealed class GameTime
     /// would in a new scene (a level restarts its steps so that how the last one ended does not shift them).
     /// </summary>
     public void RestartPhysicsClock() => PhysicsAccumulator = 0;
+
+    /// <summary>The clocks and counters now.</summary>
+    public GameClock Capture() => new(Time, UnscaledTime, FixedTime, FrameCount, PhysicsStepCount, FrameDeltaTime, TimeScale, FixedDeltaTime);
+
+    internal void Set(GameClock clock)
+    {
+        Time = clock.Time;
+        FrameDeltaTime = clock.FrameDeltaTime;
+        FrameClock = clock.Time + clock.FrameDeltaTime;
+        TimeScale = clock.TimeScale;
+        FixedDeltaTime = clock.FixedDeltaTime;
+        UnscaledTime = clock.UnscaledTime;
+        FixedTime = clock.FixedTime;
+        FrameCount = clock.FrameCount;
+        PhysicsStepCount = clock.PhysicsStepCount;
+    }
 }

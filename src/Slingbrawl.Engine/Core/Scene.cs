@@ -25,6 +25,8 @@ public sealed class Scene
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<(SceneObject Obj, double At)> timedDestroy = [];
     private readonly List<SceneSystem> systems = [];
+    private readonly List<Action> atFrameStart = [];
+    private readonly List<Action> frameStartBatch = [];
     private readonly Dictionary<Type, Component> instanceCache = [];
     private static readonly Dictionary<Type, Hooks> HookCache = [];
     private static readonly Lock HookGate = new();
@@ -98,6 +100,33 @@ public sealed class Scene
         RulesRandom = new GameRandom(GameRandom.Derive(Seed, GameRandom.RulesStream, part));
         CosmeticRandom = new GameRandom(GameRandom.Derive(Seed, GameRandom.CosmeticStream, part));
         BotRandom = new GameRandom(GameRandom.Derive(Seed, GameRandom.BotStream, part));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> at the start of the next frame (this frame's, when asked before its physics
+    /// steps): after the pending starts, before anything steps. Whatever is built there is built at the same point
+    /// of a frame however it was asked for, so a level built there plays the same in any game that builds it there.
+    /// </summary>
+    public void AtFrameStart(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        atFrameStart.Add(action);
+    }
+
+    /// <summary>
+    /// Carries the clocks and counters on from <paramref name="clock"/> (taken from another run); whatever waits on a
+    /// clock here (sequences, delayed calls, timed destruction) keeps the time it still had to wait.
+    /// </summary>
+    public void ResumeClock(GameClock clock)
+    {
+        double game = clock.Time - Time.Time, real = clock.UnscaledTime - Time.UnscaledTime;
+        Sequences.ShiftClocks(game, real);
+        Delayed.ShiftClock(game);
+        for (int i = 0; i < timedDestroy.Count; i++)
+        {
+            timedDestroy[i] = (timedDestroy[i].Obj, timedDestroy[i].At + game);
+        }
+        Time.Set(clock);
     }
 
     // ---- Adding, instantiating, copying ----
@@ -616,8 +645,13 @@ public sealed class Scene
     public void CollectDraw(DrawList list)
     {
         list.Clear();
-        list.Settings = RenderSettings;
+        if (ReferenceEquals(list.Settings, RenderSettings))
+        {
+            list.Settings = new RenderSettings();
+        }
+        list.Settings.CopyFrom(RenderSettings);
         list.Camera = Camera.Main(this);
+        list.View = list.Camera == null ? null : CameraView.Of(list.Camera);
         foreach (IDrawable d in drawables)
         {
             if (d is not Component c || c.IsActiveAndEnabled)
@@ -676,7 +710,11 @@ public sealed class Scene
             Time.FrameDeltaTime = scaled;
             Time.FrameClock = Time.Time + scaled;
 
+            Input.Tap?.BeforeFrame(this);
             RunStarts();
+            RunFrameStart();
+            // What runs at the frame's start may carry the clocks on from another run (a replay's level).
+            scaled = Time.FrameDeltaTime;
 
             long t0 = Stopwatch.GetTimestamp();
             Time.PhysicsAccumulator += scaled;
@@ -688,6 +726,7 @@ public sealed class Scene
                 Time.InPhysicsStep = true;
                 try
                 {
+                    Input.Tap?.BeforePhysicsStep(this);
                     for (int i = 0; i < fixedUpdaters.Count; i++)
                     {
                         Component c = fixedUpdaters[i];
@@ -697,14 +736,16 @@ public sealed class Scene
                         }
                     }
                     Sequences.RunPhysicsStep();
-                    foreach (SceneSystem s in systems)
+                    // By index: a callback may add a system (the first sound played from a contact).
+                    for (int k = 0; k < systems.Count; k++)
                     {
-                        s.PhysicsStep(step);
+                        systems[k].PhysicsStep(step);
                     }
                     if (Deferred.Count > 0)
                     {
                         Deferred.Run();
                     }
+                    Input.Tap?.AfterPhysicsStep(this);
                 }
                 finally
                 {
@@ -724,9 +765,9 @@ public sealed class Scene
                     c.Update();
                 }
             }
-            foreach (SceneSystem s in systems)
+            for (int k = 0; k < systems.Count; k++)
             {
-                s.Frame(scaled);
+                systems[k].Frame(scaled);
             }
             Sequences.RunFrame();
             Delayed.RunDue();
@@ -738,9 +779,9 @@ public sealed class Scene
                     c.LateUpdate();
                 }
             }
-            foreach (SceneSystem s in systems)
+            for (int k = 0; k < systems.Count; k++)
             {
-                s.LateFrame(scaled);
+                systems[k].LateFrame(scaled);
             }
             if (Deferred.Count > 0)
             {
@@ -758,6 +799,22 @@ public sealed class Scene
         {
             current = previous ?? this;
         }
+    }
+
+    private void RunFrameStart()
+    {
+        if (atFrameStart.Count == 0)
+        {
+            return;
+        }
+        frameStartBatch.Clear();
+        frameStartBatch.AddRange(atFrameStart);
+        atFrameStart.Clear();
+        foreach (Action a in frameStartBatch)
+        {
+            a();
+        }
+        frameStartBatch.Clear();
     }
 
     private void RunStarts()

@@ -73,6 +73,20 @@ public sealed class SequenceRunner
         // Lists of waiters drop stopped sequences lazily when they are next walked.
     }
 
+    /// <summary>Moves the waits on the clocks along with a clock that jumps (see <see cref="Scene.ResumeClock"/>).</summary>
+    internal void ShiftClocks(double game, double real)
+    {
+        foreach (Sequence s in frameWaiters)
+        {
+            s.ResumeAt += s.Kind switch
+            {
+                WaitKind.GameTime => game,
+                WaitKind.RealTime => real,
+                _ => 0,
+            };
+        }
+    }
+
     /// <summary>Resumes sequences waiting for the physics step.</summary>
     internal void RunPhysicsStep() => RunList(physicsWaiters, _ => true);
 

@@ -15,6 +15,9 @@ public enum Key
     Up,
     Down,
     Backspace,
+
+    /// <summary>Plays the last level again as a replay (window only, after a level ends).</summary>
+    R,
 }
 
 /// <summary>
@@ -29,6 +32,12 @@ public sealed class InputState
 
     /// <summary>Reference canvas the positions are expressed in (portrait 1080x1920).</summary>
     public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    /// <summary>
+    /// Pointer positions are rounded to this many steps per canvas unit before the game sees them, whoever sets
+    /// them (the window, the bot, a replay), so what a replay stores as whole numbers is exactly what was played.
+    /// </summary>
+    public const int PointerSteps = 8;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -48,6 +57,17 @@ public sealed class InputState
     /// <summary>A synthetic pointer (the autoplay bot). When set, it replaces the device pointer.</summary>
     public IPointerSource? PointerSource { get; set; }
 
+    /// <summary>Records, or replaces, the input the scene reads, at the start of each frame and around each physics step.</summary>
+    public IInputTap? Tap { get; set; }
+
+    /// <summary>The keys pressed this frame and held now.</summary>
+    public IReadOnlyCollection<Key> PressedKeys => pressed;
+    public IReadOnlyCollection<Key> HeldKeys => held;
+
+    /// <summary>A position on the pointer's grid (see <see cref="PointerSteps"/>).</summary>
+    public static Vector2 Quantise(Vector2 canvasPosition) =>
+        new(MathF.Round(canvasPosition.X * PointerSteps) / PointerSteps, MathF.Round(canvasPosition.Y * PointerSteps) / PointerSteps);
+
     public bool KeyPressed(Key key) => pressed.Contains(key);
     public bool KeyHeld(Key key) => held.Contains(key);
 
@@ -57,15 +77,25 @@ public sealed class InputState
         PointerDown = isDown && !PointerHeld;
         PointerUp = !isDown && PointerHeld;
         PointerHeld = isDown;
-        PointerPosition = canvasPosition;
+        PointerPosition = Quantise(canvasPosition);
         TouchCount = touchCount >= 0 ? touchCount : (isDown ? 1 : 0);
+    }
+
+    /// <summary>Puts back a whole pointer state as it was recorded, edges included.</summary>
+    public void RestorePointer(Vector2 canvasPosition, bool held, bool down, bool up, int touchCount)
+    {
+        PointerPosition = Quantise(canvasPosition);
+        PointerHeld = held;
+        PointerDown = down;
+        PointerUp = up;
+        TouchCount = touchCount;
     }
 
     /// <summary>
     /// Moves the pointer without changing this frame's down and up edges: a synthetic pointer that moves at the
     /// physics rate calls it between steps.
     /// </summary>
-    public void MovePointer(Vector2 canvasPosition) => PointerPosition = canvasPosition;
+    public void MovePointer(Vector2 canvasPosition) => PointerPosition = Quantise(canvasPosition);
 
     /// <summary>Reads the synthetic pointer, when there is one; hosts call this once a frame before stepping.</summary>
     public void PollSource(Scene scene)

@@ -390,6 +390,13 @@ public sealed class NavigationSystem : SceneSystem
         return true;
     }
 
+    /// <summary>
+    /// Whether the surface joins <paramref name="start"/> to <paramref name="goal"/> (each taken to the nearest
+    /// walkable point within 3 units), with the path's corners as an agent would walk them; no search budget is
+    /// spent. For checks of a level's layout.
+    /// </summary>
+    public bool CalculatePath(Vector3 start, Vector3 goal, List<Vector3> corners) => FindPath(start, goal, corners);
+
     /// <summary>Finds a path as corner points (excluding the start, ending at the goal); false when none exists.</summary>
     internal bool FindPath(Vector3 start, Vector3 goal, List<Vector3> corners)
     {

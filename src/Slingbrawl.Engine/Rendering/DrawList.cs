@@ -19,6 +19,11 @@ public sealed class DrawList
     public List<DrawList> Views { get; } = [];
 
     public Camera? Camera { get; set; }
+
+    /// <summary>The main camera's pose and lens at collection (what the renderer uses; the camera may move on).</summary>
+    public CameraView? View { get; set; }
+
+    /// <summary>The render settings at collection (a copy of the scene's, so later changes do not reach this frame).</summary>
     public RenderSettings Settings { get; set; } = new();
 
     public int TriangleCount
@@ -43,6 +48,7 @@ public sealed class DrawList
         Texts.Clear();
         UI.Clear();
         Camera = null;
+        View = null;
     }
 
     public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material) =>

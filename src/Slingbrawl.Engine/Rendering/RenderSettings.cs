@@ -23,6 +23,21 @@ public sealed class RenderSettings
     public Vector3 SunDirection { get; set; } = new(-0.4f, -1f, -0.3f);
     public Color SunColor { get; set; } = new(1f, 0.97f, 0.9f);
 
+    public void CopyFrom(RenderSettings other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Fog = other.Fog;
+        FogColor = other.FogColor;
+        FogStart = other.FogStart;
+        FogEnd = other.FogEnd;
+        AmbientColor = other.AmbientColor;
+        SkyTop = other.SkyTop;
+        SkyHorizon = other.SkyHorizon;
+        SkyBottom = other.SkyBottom;
+        SunDirection = other.SunDirection;
+        SunColor = other.SunColor;
+    }
+
     /// <summary>
     /// How the renderer shows a lit surface of colour <paramref name="albedo"/> facing <paramref name="normal"/>,
     /// <paramref name="distance"/> units from the camera: ambient light plus 0.8 of the sun's, then the fog, each

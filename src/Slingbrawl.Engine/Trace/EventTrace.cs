@@ -79,6 +79,16 @@ public sealed class EventTrace
         return ids.GetValue(thing, _ => new StrongBox<int>(++nextId)).Value;
     }
 
+    /// <summary>
+    /// How many ids have been handed out; setting it carries the numbering on from another run (a replay numbers
+    /// the level's stickmen as the recorded run did).
+    /// </summary>
+    public int IdsGiven
+    {
+        get => nextId;
+        set => nextId = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "ids count from 0");
+    }
+
     // ---- Writing one event ----
 
     internal void AppendKey(string key)

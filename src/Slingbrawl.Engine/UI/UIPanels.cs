@@ -36,7 +36,10 @@ public sealed class UIPanels : SceneSystem
         }
     }
 
-    protected internal override void LateFrame(float dt)
+    protected internal override void LateFrame(float dt) => Report();
+
+    /// <summary>Reports now every panel that opened or closed since the last report (once a frame, or when asked).</summary>
+    public void Report()
     {
         EventTrace trace = Scene.Trace;
         if (!trace.IsOn)

@@ -9,7 +9,8 @@ namespace Slingbrawl.Engine;
 /// </summary>
 public sealed class UIView3D : UIElement
 {
-    private readonly DrawList stageDraw = new();
+    private readonly DrawList[] stageDraws = [new DrawList(), new DrawList()];
+    private int flip;
 
     /// <summary>The world shown; the view steps it unless <see cref="StepStage"/> is off.</summary>
     public Scene? Stage;
@@ -23,7 +24,7 @@ public sealed class UIView3D : UIElement
     public bool StepStage = true;
 
     /// <summary>What the stage showed at the last paint, for tests and tools.</summary>
-    public DrawList StageDraw => stageDraw;
+    public DrawList StageDraw => stageDraws[flip];
 
     /// <summary>Builds a view stepping a new stage of its own, with a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
     public static UIView3D Create(SceneObject parent, string name, System.Numerics.Vector3 eye, System.Numerics.Vector3 target, ulong seed = 1)
@@ -56,14 +57,17 @@ public sealed class UIView3D : UIElement
         {
             return;
         }
-        Stage.CollectDraw(stageDraw);
+        // Two lists in turn: the window may still be drawing the last frame's while this frame is collected.
+        DrawList draw = stageDraws[flip ^= 1];
+        Stage.CollectDraw(draw);
         if (Camera != null)
         {
-            stageDraw.Camera = Camera;
+            draw.Camera = Camera;
+            draw.View = CameraView.Of(Camera);
         }
-        if (stageDraw.Camera != null)
+        if (draw.View != null)
         {
-            p.View(p.Rect, stageDraw, Background);
+            p.View(p.Rect, draw, Background);
         }
     }
 

@@ -22,12 +22,31 @@ public static class GameBootstrap
         {
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
-        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides);
+        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides, out string? remoteText);
+        // The systems that step with the frame exist from the start in one order, so no game steps them in an order
+        // that depends on which level first needed which.
+        PhysicsSystem.For(scene);
+        NavigationSystem.For(scene);
+        RopeUpdater.For(scene);
+        ModalPanels.For(scene);
+        UIPanels.For(scene);
+        AutoplayScreens.For(scene);
         GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
+        services.RemoteConfigText = remoteText;
+        services.ConfigOverrides = [.. options.ConfigOverrides];
+        if (options.Playback != null)
+        {
+            ReplayPlayback.Install(scene, options.Playback);
+        }
+        else if (options.RecordReplays)
+        {
+            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory);
+        }
         if (options.UrlOpener != null)
         {
             services.Urls = options.UrlOpener;
         }
+        services.LocalSdk.Adverts.Timing = options.Headless ? AdvertTiming.Headless : AdvertTiming.Windowed;
         var session = new GameSession(scene, options);
         services.Session = session;
         if (options.CheckSides)
@@ -45,15 +64,24 @@ public static class GameBootstrap
         LevelLibrary? library = null;
         SceneObject? game = null;
         AudioDataSO? sounds = null;
+        // The files are read on workers from here on when the host asks; each step then only takes what was read.
+        string content = options.ContentDirectory;
+        Func<LevelLibrary> levels = Early(options.LoadOnWorkers, () => LevelLibrary.Load(content, registry));
+        Func<AnimationLibrary?> clips = Early(options.LoadOnWorkers, () => LoadClips(content));
+        // The stickmen and the bosses share one clip library.
+        var sharedClips = new Lazy<AnimationLibrary?>(clips);
+        Func<AudioDataSO?> audio = Early(options.LoadOnWorkers, () => LoadSounds(content, options.LoadOnWorkers));
         load.Operation = new SceneLoadOperation(
             [
-                () => library = LevelLibrary.Load(options.ContentDirectory, registry),
+                () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
-                () => TrapLevelParts.RegisterTemplates(scene.Assets),
-                () => RegisterStickmen(scene, options.ContentDirectory),
+                () => RegisterOutfits(scene, content),
+                () => TrapLevelParts.RegisterTemplates(scene.Assets, content),
+                () => RegisterStickmen(scene, () => sharedClips.Value),
+                () => RegisterBosses(scene, content, () => sharedClips.Value),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
-                () => sounds = LoadSounds(options.ContentDirectory),
+                () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
@@ -68,14 +96,60 @@ public static class GameBootstrap
         return session;
     }
 
+    /// <summary>The outfit catalogue and the looks the stickmen wear; without them the store is empty and stickmen wear plain colours.</summary>
+    private static void RegisterOutfits(Scene scene, string contentDirectory)
+    {
+        // A scene that brought its own catalogue keeps it.
+        if (!scene.Assets.TryGetData(OutfitCatalogue.AssetName, out OutfitCatalogue? catalogue))
+        {
+            catalogue = OutfitCatalogue.Load(contentDirectory);
+            if (catalogue != null)
+            {
+                scene.Assets.RegisterData(OutfitCatalogue.AssetName, catalogue);
+            }
+        }
+        if (OutfitLooks.Load(contentDirectory) is { } looks)
+        {
+            OutfitIcons.Register(scene.Assets, looks);
+            var wardrobe = new Wardrobe(looks, catalogue);
+            wardrobe.SideColors = () => scene.Instance<ColorsManager>() is { } c ? (c.FriendsMaterial.Color, c.OpponentMaterial.Color) : (ColorThemes.PlayerBlue, ColorThemes.OpponentRed);
+            scene.Assets.RegisterData(Wardrobe.AssetName, wardrobe);
+        }
+    }
+
+    /// <summary>A load started on a worker now when <paramref name="early"/>, else run when its result is taken; errors surface when taken.</summary>
+    private static Func<T> Early<T>(bool early, Func<T> load)
+    {
+        if (!early)
+        {
+            return load;
+        }
+        Task<T> task = Task.Run(load);
+        return () => task.GetAwaiter().GetResult();
+    }
+
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
-    private static void RegisterStickmen(Scene scene, string contentDirectory)
+    private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;
         }
-        StickmanTemplates.Register(scene, LoadClips(contentDirectory));
+        StickmanTemplates.Register(scene, clips());
+    }
+
+    /// <summary>One boss template per boss type, and the effects of its attacks.</summary>
+    private static void RegisterBosses(Scene scene, string contentDirectory, Func<AnimationLibrary?> clips)
+    {
+        BossEffects.Register(scene.Assets);
+        if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO _))
+        {
+            return;
+        }
+        if (BossTypes.Load(contentDirectory) is { } types)
+        {
+            BossTemplates.Register(scene, clips(), types);
+        }
     }
 
     /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
@@ -90,12 +164,24 @@ public static class GameBootstrap
         return AnimationLibrary.LoadDirectory(dir);
     }
 
-    /// <summary>The sounds of the audio key table, rendered by the synthesiser; without the table the game is silent.</summary>
-    private static AudioDataSO? LoadSounds(string contentDirectory)
+    /// <summary>The sounds of the audio key table, rendered by the synthesiser when first heard (or beforehand on a worker); without the table the game is silent.</summary>
+    private static AudioDataSO? LoadSounds(string contentDirectory, bool prepare)
     {
         try
         {
-            return AudioManagerTable.Load(contentDirectory).Build();
+            AudioDataSO sounds = AudioManagerTable.Load(contentDirectory).Build();
+            if (prepare)
+            {
+                AudioClip[] clips = [.. sounds._audioClipGroups.SelectMany(g => g.audioClips)];
+                ThreadPool.QueueUserWorkItem(_ =>
+                {
+                    foreach (AudioClip clip in clips)
+                    {
+                        _ = clip.Samples;
+                    }
+                });
+            }
+            return sounds;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException)
         {
@@ -140,6 +226,9 @@ public static class GameBootstrap
         ColorsManager colors = game.AddComponent<ColorsManager>();
         colors.LevelNumber = () => data.Level;
         colors.NewColors = () => data.Config.new_colors == 1;
+        // The first level is built from the bundled list before the level archive has loaded.
+        colors.LevelResources = () => data.LevelResources
+            ?? (scene.Assets.TryGetData(data.Config.new_colors == 1 ? AssetNames.BuiltInLevels : AssetNames.OldLevels, out ResourcesSO list) ? list : null);
         game.AddComponent<OutlineManager>();
 
         var audioObject = new SceneObject("AudioManager");
@@ -168,7 +257,15 @@ public static class GameBootstrap
         scene.Add(game);
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
+        if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO bosses))
+        {
+            data.BossTemplates = bosses.TemplateReferences;
+        }
+        data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
+        data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
         game.AddComponent<LevelSettingsManager>();
+        game.AddComponent<StoreManager>();
+        data.AdsManager = game.AddComponent<AdsManager>();
         game.AddComponent<MoneyManager>();
         game.AddComponent<StatsUpgradeManager>();
         game.AddComponent<ChestManager>();

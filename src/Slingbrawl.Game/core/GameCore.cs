@@ -54,7 +54,16 @@ public sealed class GameCore : Component
     protected override void Awake() =>
         GameData_ = Scene.Instance<GameData>() ?? throw new InvalidOperationException("The level flow needs the game data in the scene.");
 
-    protected override void Start() => InitiateLevelStart();
+    // Every level, the first one too, is built at the start of a frame (see Reload), so the same level plays the
+    // same whether it came first, after another one, or from a replay.
+    protected override void Start()
+    {
+        IsReady = true;
+        if (Services.Replays is not { HoldsFirstLevel: true })
+        {
+            Scene.AtFrameStart(InitiateLevelStart);
+        }
+    }
 
     // ---- Creating levels ----
 
@@ -93,7 +102,7 @@ public sealed class GameCore : Component
             }
             template = BuiltInFallback();
         }
-        CreateLevel(template);
+        CreateLevel(template, LevelEntry.First);
     }
 
     /// <summary>A later level, from the current template (the catalogue's or the built-in order).</summary>
@@ -110,7 +119,7 @@ public sealed class GameCore : Component
             }
             template ??= BuiltInFallback();
         }
-        CreateLevel(template);
+        CreateLevel(template, LevelEntry.Reload);
     }
 
     private void PrepareLevelNumbers()
@@ -159,16 +168,22 @@ public sealed class GameCore : Component
         }
     }
 
-    private void CreateLevel(SceneTemplate? template)
+    private void CreateLevel(SceneTemplate? template, LevelEntry entry)
     {
         if (template == null)
         {
             Log.Error($"Level {GameData_.Level}: no level template at all; nothing to play");
             return;
         }
+        // The screens start from nothing shown, and the trace hears the last level's panels close before this one is
+        // created, so a level's trace begins at its level_created line whatever came before it.
+        UI?.DeactivateUI();
+        UIPanels.For(Scene).Report();
+        Services.Replays?.LevelStarting(entry);
         // A level's draws depend on the seed, the level and the attempt only, so a level replays from the saved record
         // alone, and a retry is a new game.
-        Scene.RestartStreams(((ulong)(uint)GameData_.Level << 32) | (uint)GameData_.Attempt);
+        Scene.RestartStreams(StreamPart(GameData_.Level, GameData_.Attempt));
+        Scene.Instance<AudioManager>()?.RestartClipChoices();
         Time.RestartPhysicsClock();
         levelObject = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity);
         GameData_.LevelData = levelObject?.GetComponent<LevelData>();
@@ -183,6 +198,9 @@ public sealed class GameCore : Component
         }
         Invoke(nameof(BakeSurface), BakeSurfaceDelay, BakeSurface);
     }
+
+    /// <summary>The part every random stream restarts from for a level: its number and the attempt.</summary>
+    public static ulong StreamPart(int level, int attempt) => ((ulong)(uint)level << 32) | (uint)attempt;
 
     /// <summary>Rebuilds the navigation data for the arena now in place.</summary>
     public void BakeSurface()
@@ -229,9 +247,11 @@ public sealed class GameCore : Component
 
     private IEnumerator StartGameRoutine()
     {
-        if (LevelData is { IsBossLevel: true })
+        if (LevelData is { IsBossLevel: true } bossLevel)
         {
             PlayAudio("boss_start");
+            Scene.Trace.Begin("boss_start").With("level", GameData_.Level).With("boss", bossLevel.BossTemplate?.Name)
+                .With("health", bossLevel.Boss?.Health ?? 0f, 1).Emit();
             UI?.ActivateBossFightUI();
         }
         else
@@ -349,7 +369,7 @@ public sealed class GameCore : Component
                 UI?.ItemCollectedNotificationUI.ShowEnemyCollectedItemNotification();
                 if (GameData_.Config.show_ads_on_opponent_get_item == 1)
                 {
-                    GameData_.AdsManager.ShowInterstitial("opponent_item");
+                    GameData_.AdsManager.ShowInterstitial();
                 }
             }
             if (GameData_.OpponentFood >= need)
@@ -418,6 +438,7 @@ public sealed class GameCore : Component
         Scene.Trace.Begin("level_ended").With("level", level).With("result", result == WhoWin.Player ? "player" : "opponent")
             .With("player_items", GameData_.PlayerFood).With("opponent_items", GameData_.OpponentFood).Emit();
         LevelEnded?.Invoke(report);
+        Services.Replays?.LevelEnded(report);
         Services.Session?.ReportLevelEnd(report);
     }
 
@@ -484,7 +505,8 @@ public sealed class GameCore : Component
         }
         if (level.IsBossLevel)
         {
-            Vector3 at = (level.currentFood?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
+            // A boss level has no item in play: the text rises where the boss fell.
+            Vector3 at = (level.currentFood?.Object.Position ?? level.Boss?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
             SceneObject? text = GameData_.FinalTextTemplate?.Instantiate(Scene, at, Quaternion.Identity, level.Object);
             BossText = text?.GetComponent<HomeBaseText>();
             BossText?.UpdateText(GameData_.PlayerWinText);
@@ -554,8 +576,33 @@ public sealed class GameCore : Component
         Reload();
     }
 
-    /// <summary>Tears the level down and builds the current level again.</summary>
+    private bool reloadAsked;
+
+    /// <summary>The game has loaded and its level flow runs.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>
+    /// Tears the level down and builds the current level again, at the start of the next frame (buttons and fades
+    /// ask for it in the middle of one); asking again before then changes nothing.
+    /// </summary>
     public void Reload()
+    {
+        if (reloadAsked)
+        {
+            return;
+        }
+        reloadAsked = true;
+        Scene.AtFrameStart(() =>
+        {
+            reloadAsked = false;
+            if (this.IsAlive())
+            {
+                ReloadNow();
+            }
+        });
+    }
+
+    private void ReloadNow()
     {
         ClearVariables();
         Camera?.StopVision();
@@ -629,7 +676,7 @@ public sealed class GameCore : Component
             Log.Warning("Nothing to steal back");
             return;
         }
-        GameData_.pellit.FireSingleEvent("rv_steal_item_watched");
+        GameData_.pellit.FireSingleEvent(AnalyticsEvents.rv_steal_item_watched);
         isFoodStealed = true;
         GameData_.IsPlaying = true;
         GameData_.OpponentFood--;
@@ -644,6 +691,8 @@ public sealed class GameCore : Component
         FoodOnBase(true);
         if (GameData_.WhoWin != WhoWin.None)
         {
+            // The stolen item won the level: the failed panel goes, and the passed panel follows as after any win.
+            UI?.levelFailedUI.ActivateTab(false);
             return;
         }
         foreach (IStickman h in level.Friends.ToArray())

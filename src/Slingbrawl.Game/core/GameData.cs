@@ -67,6 +67,7 @@ public sealed class GameData : Component
     public string PlayerWinText = "YOU" + Environment.NewLine + "WON!";
 
     public LevelSettingsManager? LevelSettingsManager;
+    public StoreManager? StoreManager;
 
     // The managers the level flow calls at its steps. Each slot holds a stand-in that does nothing until its
     // feature assigns its manager (at start-up, beside the others): the money, the keys and chest level, the level

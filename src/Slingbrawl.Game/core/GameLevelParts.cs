@@ -10,6 +10,7 @@ public static class GameLevelParts
     {
         LevelPartRegistry r = CoreLevelParts.CreateRegistry();
         SlingshotLevelParts.Register(r);
+        PortalLevelParts.Register(r);
         TrapLevelParts.Register(r);
         ObstacleLevelParts.Register(r);
         EconomyLevelParts.Register(r);

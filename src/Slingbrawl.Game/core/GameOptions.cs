@@ -26,6 +26,20 @@ public sealed class GameOptions
     /// <summary>Folder of the bundled content (levels, catalogue, clips, font).</summary>
     public required string ContentDirectory { get; init; }
 
+    /// <summary>Plays this replay instead of starting the record's level; nothing is recorded then.</summary>
+    public Replay? Playback { get; init; }
+
+    /// <summary>Records every level played into replays/ of the data directory (the game's default).</summary>
+    public bool RecordReplays { get; init; } = true;
+
+    /// <summary>
+    /// Reads the content files on workers from the start (while the window opens) and makes the sounds' samples
+    /// there too, so the loading bar's frames stay short and a window plays each sound at once when first asked.
+    /// Otherwise each load runs in its loading step and a sound's samples are made when an audio device first
+    /// reads them (never, without one).
+    /// </summary>
+    public bool LoadOnWorkers { get; init; }
+
     /// <summary>Checks after every frame that the side lists agree with the stickmen (<see cref="SideListsCheck"/>).</summary>
     public bool CheckSides { get; init; }
 }

@@ -15,4 +15,7 @@ public sealed class GameSession(Scene scene, GameOptions options)
     public bool QuitRequested { get; set; }
 
     public void ReportLevelEnd(LevelEndReport report) => LevelEnded?.Invoke(report);
+
+    /// <summary>The host is done with the game: the level being recorded is written out.</summary>
+    public void End() => Scene.GetSystem<GameServices>()?.Replays?.Finish();
 }

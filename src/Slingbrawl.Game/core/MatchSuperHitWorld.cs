@@ -84,7 +84,7 @@ public sealed class MatchSuperHitWorld : ISuperHitWorld
             preview.CurrentTrajectoryMark!.SetActive(false);
         }
         scene.Instance<ColorsManager>()?.SwitchColorToSuperHit();
-        Data?.pellit.FireSingleEvent("super_hit");
+        Data?.pellit.FireSingleEvent(AnalyticsEvents.super_hit);
     }
 
     /// <summary>Views of stickmen whose level is gone are dropped (called when a level is torn down).</summary>

@@ -13,6 +13,15 @@ public sealed class RemoteGameConfig
     /// <summary>Interstitial advert when the opponent delivers an item.</summary>
     public int show_ads_on_opponent_get_item;
 
+    /// <summary>
+    /// Local adverts: "1" every placement has an advert, "0" none; entries "placement=0" or "=1" after the first,
+    /// comma-separated, set single placements (the banner's is "banner").
+    /// </summary>
+    public string ads_available = "1";
+
+    /// <summary>How a local advert ends once its countdown has run: watched, skipped or failed, per placement as above.</summary>
+    public string ads_outcome = "watched";
+
     /// <summary>1: advert-offer panels on deliveries instead of plain notifications.</summary>
     public int show_notification_tab;
     public int rewarded_power_up;

@@ -49,12 +49,15 @@ public sealed class ChestManager : Component, ILevelKeys
     /// <summary>The money best prize, in the pool when no outfit set is to be won.</summary>
     public int moveyBestReward = 300;
 
-    /// <summary>Where the outfit sets come from; none until the outfit store fills it.</summary>
-    public IChestSetPrizes SetPrizes = IChestSetPrizes.None;
+    /// <summary>Where the outfit sets come from: the outfit store's chest sets unless something else is put here.</summary>
+    public IChestSetPrizes? SetPrizes;
 
     private GameData GameData_ = null!;
 
     public int Keys => GameData_.Keys;
+
+    /// <summary>The outfit prizes in use.</summary>
+    public IChestSetPrizes Sets => SetPrizes ?? (GameData_.StoreManager is { } store ? SetPrizes = new StoreChestSets(store) : IChestSetPrizes.None);
 
     private GameUI? UI => Scene.Instance<GameUI>();
 
@@ -104,7 +107,7 @@ public sealed class ChestManager : Component, ILevelKeys
     {
         UnlockSkinInChest = Scene.RulesRandom.Range(1, 4);
         UnlockSkinOnTry = Scene.RulesRandom.Range(1, 4);
-        _skinRewardStoreItem = SetPrizes.GetRandomLockedSet();
+        _skinRewardStoreItem = Sets.GetRandomLockedSet();
         if (_skinRewardStoreItem is { } set)
         {
             skinRewardImageSprite = set.IconName;

@@ -26,6 +26,12 @@ public interface ILevelMoney
     /// <summary>The level is torn down: nothing earned any more.</summary>
     void ResetLevelMoney() { }
 
+    /// <summary>The money-multiplier advert after a win was watched to the end (the advert manager calls it).</summary>
+    void MoneyMultOnRvWatched() { }
+
+    /// <summary>The store's money advert was watched to the end (the advert manager calls it).</summary>
+    void MoneyStoreOnRvWatched() { }
+
     /// <summary>Earns nothing: what the game has until the money manager exists.</summary>
     static readonly ILevelMoney None = new NoMoney();
 

@@ -206,14 +206,14 @@ public sealed class UI_ChestUnlock : Component
     /// <summary>Three more keys for an advert, when one can be shown now.</summary>
     public void GetMoreKeys()
     {
-        if (!EconomyAdverts.IsAvailable(Scene, "ChestKeys"))
+        if (!EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys))
         {
             return;
         }
         Data?.pellit.FireSingleEvent("rv_chest_keys_button_pressed");
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
-        EconomyAdverts.ShowRewarded(Scene, "ChestKeys", KeysOnRvWatched);
+        EconomyAdverts.ShowRewarded(Scene, RewardedPlace.ChestKeys, KeysOnRvWatched);
     }
 
     /// <summary>The keys advert was watched: the player holds three keys again.</summary>
@@ -240,7 +240,7 @@ public sealed class UI_ChestUnlock : Component
     public void UnlockSet(string key)
     {
         _unlockedItem = key;
-        Manager?.SetPrizes.UnlockSet(key);
+        Manager?.Sets.UnlockSet(key);
     }
 
     /// <summary>Where the bot presses: a closed chest while keys last, then collect, more keys when offered, or no thanks.</summary>
@@ -259,7 +259,7 @@ public sealed class UI_ChestUnlock : Component
             }
             return null;
         }
-        if (EconomyAdverts.IsAvailable(Scene, "ChestKeys") && getKeysButton.Object.ActiveInHierarchy)
+        if (EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
         {
             return AutoplayScreen.Press(getKeysButton);
         }

@@ -73,7 +73,7 @@ public sealed class UI_UpgradeTab : Component
         foreach (UpgradeButton b in ui.AllButtons)
         {
             b.tab = ui;
-            b.rewardOffer = RewardPlace(b.UpgradeType);
+            b.rewardOffer = EconomyAdverts.PlacementOf(RewardPlace(b.UpgradeType));
         }
         ui.currentAttackUpgradeButton = ui.attackUpgradeButton2B;
         ui.currentHealthUpgradeButton = ui.healthUpgradeButton2B;
@@ -200,13 +200,13 @@ public sealed class UI_UpgradeTab : Component
     }
 
     /// <summary>The rewarded offer of each upgrade.</summary>
-    public static string RewardPlace(UpgradeType type) => type switch
+    public static RewardedPlace RewardPlace(UpgradeType type) => type switch
     {
-        UpgradeType.Attack => "UpgradeAttack",
-        UpgradeType.Health => "UpgradeHealth",
-        UpgradeType.OfflineEarnings => "OfflineEarnings",
-        UpgradeType.EarnedMoneyMult => "EarnedMoneyMult",
-        _ => "StickmansAmount",
+        UpgradeType.Attack => RewardedPlace.UpgradeAttack,
+        UpgradeType.Health => RewardedPlace.UpgradeHealth,
+        UpgradeType.OfflineEarnings => RewardedPlace.OfflineEarnings,
+        UpgradeType.EarnedMoneyMult => RewardedPlace.EarnedMoneyMult,
+        _ => RewardedPlace.StickmansAmount,
     };
 
     private static string OutcomeName(UpgradeType type) => type switch

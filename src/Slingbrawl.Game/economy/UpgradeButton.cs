@@ -48,6 +48,7 @@ public sealed class UpgradeButton : Component
     public UI_UpgradeTab? tab;
 
     private Sequence? shake;
+    private Sequence? burst;
     private Vector2 restPosition;
 
     public static UpgradeButton Build(SceneObject parent, string name, UpgradeType type, string title, UIIcon icon, Vector2 position, Vector2 size)
@@ -87,18 +88,15 @@ public sealed class UpgradeButton : Component
         Icon(u.adUpgrade, "AdIcon", UIIcon.Play, V(0.5f, 0.5f), V(-barSize.X / 2f + 42f, 0f), 48f, UITheme.TextLight);
         Arcade(u.adUpgrade, "AdText", UIText.Get("free_key"), V(0.5f, 0.5f), V(20f, 0f), V(barSize.X - 70f, 64f), 42f);
 
-        var burst = new SceneObject("UpgradeBurst");
-        burst.SetParent(o, keepWorld: false);
-        burst.AddComponent<RectTransform>().Anchor(V(0.5f, 0.5f), Vector2.Zero, V(10f, 10f));
-        UINewParticlesSystem particles = burst.AddComponent<UINewParticlesSystem>();
-        particles.amount = 12;
-        particles.maxRaidus1 = size.X * 0.45f;
-        particles.maxRaidus2 = size.X * 0.7f;
-        particles.minLifeTime = 0.4f;
-        particles.maxLifeTime = 0.7f;
-        particles.color = Gradient.Of(CoinTemplates.Gold, Color.White);
-        particles.sizeCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        u.upgradeAnimObject = burst;
+        // A ring that swells and fades: no random draws, so a start screen looks the same whatever came before.
+        Image ring = UIBuilder.Panel(o, "UpgradeBurst", V(0.5f, 0.5f), Vector2.Zero, size, Color.Clear);
+        ring.CornerRadius = 40f;
+        ring.ShadowDepth = 0f;
+        ring.OutlineWidth = 10f;
+        ring.OutlineColor = CoinTemplates.Gold;
+        ring.RaycastTarget = false;
+        ring.Object.SetActive(false);
+        u.upgradeAnimObject = ring.Object;
 
         b.OnClick += u.UpgradeButtonPressed;
         u.UpdateVisualsOnState();
@@ -179,7 +177,26 @@ public sealed class UpgradeButton : Component
     {
         upgradeAnimObject.SetActive(false);
         upgradeAnimObject.SetActive(true);
-        upgradeAnimObject.GetComponent<UINewParticlesSystem>()?.Play();
+        StopSequence(burst);
+        burst = Object.ActiveInHierarchy ? StartSequence(Burst()) : null;
+    }
+
+    private IEnumerator Burst()
+    {
+        const float length = 0.45f;
+        CanvasGroup group = upgradeAnimObject.GetComponent<CanvasGroup>() ?? upgradeAnimObject.AddComponent<CanvasGroup>();
+        float t = 0f;
+        while (t < length)
+        {
+            t += Time.UnscaledDeltaTime;
+            float k = Math.Clamp(t / length, 0f, 1f);
+            upgradeAnimObject.LocalScale = Vector3.One * (1f + (0.25f * k));
+            group.Alpha = 1f - k;
+            yield return null;
+        }
+        upgradeAnimObject.SetActive(false);
+        upgradeAnimObject.LocalScale = Vector3.One;
+        burst = null;
     }
 
     /// <summary>A short sideways shake: not enough money.</summary>

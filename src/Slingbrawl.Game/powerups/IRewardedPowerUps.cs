@@ -11,6 +11,9 @@ public interface IRewardedPowerUps
 
     void StopRewardedProcess() { }
 
+    /// <summary>The power-up advert was watched to the end: every player stickman gets the offered power-up.</summary>
+    void ProcessRewardedPU() { }
+
     /// <summary>No offers.</summary>
     static readonly IRewardedPowerUps None = new NoOffers();
 

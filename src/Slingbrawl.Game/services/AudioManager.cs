@@ -48,6 +48,19 @@ public sealed class AudioManager : Component
         _pool.SetParent(Object);
     }
 
+    /// <summary>
+    /// Every key chooses its clips afresh (no clip to avoid repeating), as at start-up: a level's sound choices then
+    /// do not depend on what the last level played, and its looks draws run as in any game that builds it.
+    /// </summary>
+    public void RestartClipChoices()
+    {
+        foreach (AudioClipsGroup g in _audioData._audioClipGroups)
+        {
+            g._nextClipToPlay = -1;
+            g._lastClipPlayed = -1;
+        }
+    }
+
     /// <summary>Plays the sound of <paramref name="key"/> at a world position. Every type plays with the sound-effect settings.</summary>
     public void PlayAudioKey(string key, Vector3 position = default, AudioSourceType type = AudioSourceType.SFX)
     {

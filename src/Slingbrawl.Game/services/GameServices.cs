@@ -18,8 +18,10 @@ public sealed class GameServices : SceneSystem
         Records = new RecordStore(dataDirectory, Clock);
         Preferences = new Preferences(Path.Combine(Records.Folder, PreferencesFileName), Clock, Records.Notice);
         Analytics = new AnalyticsLog(dataDirectory, () => scene.Time.Time);
-        LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay);
+        LocalSdk = new LocalPublisherSdk(config, Analytics, sdkInitDelay, scene.Trace);
         Pellit = new PellitImp(this);
+        // Creating the utility layer starts the analytics service, before any event is sent.
+        Pellit.Init();
     }
 
     public string DataDirectory { get; }
@@ -45,6 +47,15 @@ public sealed class GameServices : SceneSystem
 
     /// <summary>The publisher's text lookup for this game (key → text, null when it has none), when it has one.</summary>
     public Func<string, string?>? Localize { get; set; }
+
+    /// <summary>The replay being recorded or played, when there is one.</summary>
+    public ILevelRecording? Replays { get; set; }
+
+    /// <summary>The data directory's remote_config.json as it was read at start-up (null when there was none).</summary>
+    public string? RemoteConfigText { get; set; }
+
+    /// <summary>The --config overrides in force.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; set; } = [];
 
     /// <summary>The host's session, when the scene runs inside one; level results are reported to it.</summary>
     public GameSession? Session { get; set; }

@@ -2,15 +2,18 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// The publisher's SDK as the game uses it: initialisation, the remote tuning record, progress and event
-/// tracking, and the rate-app popup. Adverts join this interface with the advert placements.
+/// tracking, the rate-app popup, and its adverts (through the advert manager).
 /// </summary>
-public interface IPublisherSdk
+public interface IPublisherSdk : IAdvertProvider
 {
     /// <summary>True once initialisation has finished; calls made before then are still accepted and logged.</summary>
     bool IsInitialized { get; }
 
     /// <summary>Starts initialisation with the game's application key; it finishes a little later.</summary>
     void Initialize(string applicationKey);
+
+    /// <summary>The application's version as the store shows it ("1.4.7").</summary>
+    string ApplicationVersion { get; }
 
     /// <summary>The current remote tuning record. Treat it as read-only.</summary>
     RemoteGameConfig GetGameConfig();

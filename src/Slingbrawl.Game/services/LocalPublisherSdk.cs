@@ -5,7 +5,7 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// The publisher SDK stand-in: initialises after a short delay of real time (so the game's wait-and-retry paths
 /// run as they would on a phone), serves the tuning record it was given, and writes its tracking calls to the
-/// analytics log. The rate-app popup is a small panel in the scene.
+/// analytics log. The rate-app popup is a small panel in the scene; its adverts are <see cref="LocalAdverts"/>.
 /// </summary>
 public sealed class LocalPublisherSdk : IPublisherSdk
 {
@@ -15,12 +15,15 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     private readonly AnalyticsLog log;
     private float initRemaining = -1f;
 
-    public LocalPublisherSdk(RemoteGameConfig config, AnalyticsLog log, float initDelaySeconds = 0.3f)
+    public LocalPublisherSdk(RemoteGameConfig config, AnalyticsLog log, float initDelaySeconds = 0.3f, EventTrace? trace = null)
     {
         this.config = config;
         this.log = log;
         InitDelaySeconds = initDelaySeconds;
+        Adverts = new LocalAdverts(config, log, trace);
     }
+
+    public LocalAdverts Adverts { get; }
 
     /// <summary>Real seconds between <see cref="Initialize"/> and the SDK reporting that it is ready.</summary>
     public float InitDelaySeconds { get; }
@@ -48,9 +51,10 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         }
     }
 
-    /// <summary>Advances the simulated initialisation by real seconds.</summary>
+    /// <summary>Advances the simulated initialisation and the advert up, by real seconds.</summary>
     public void Tick(float realSeconds)
     {
+        Adverts.Tick(realSeconds);
         if (IsInitialized || initRemaining < 0f)
         {
             return;
@@ -68,6 +72,10 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         Log.Info("publisher SDK initialised");
         log.Write(Service, "initialised");
     }
+
+    public string ApplicationVersion { get; } = typeof(LocalPublisherSdk).Assembly.GetName().Version is { } v
+        ? $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}"
+        : "1.0.0";
 
     public RemoteGameConfig GetGameConfig() => config;
 
@@ -95,6 +103,16 @@ public sealed class LocalPublisherSdk : IPublisherSdk
 
     public void HardCurrencyOutcome(int amount, int balance, string sink) =>
         log.Write(Service, "hard_currency_outcome", ("amount", amount), ("balance", balance), ("sink", sink));
+
+    public bool IsRewardedAvailable(string placement) => Adverts.IsRewardedAvailable(placement);
+
+    public void ShowRewarded(string placement, Action<bool> onComplete) => Adverts.ShowRewarded(placement, onComplete);
+
+    public void ShowInterstitial(string placement, Action<bool>? onComplete = null) => Adverts.ShowInterstitial(placement, onComplete);
+
+    public void ShowBanner() => Adverts.ShowBanner();
+
+    public void RewardedOfferShown(string placement) => Adverts.RewardedOfferShown(placement);
 
     public void ShowRateAppPopup()
     {

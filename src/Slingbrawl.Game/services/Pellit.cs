@@ -28,6 +28,29 @@ public interface Pellit
 
     /// <summary>The record under <paramref name="key"/> as <paramref name="read"/> salvages it; a file it had to mend is kept aside.</summary>
     T? GetUserData<T>(string key, RecordReader<T> read) where T : class;
+
+    /// <summary>Seconds until the next reward may be given; 0 when no reward time is stored, negative once it is due.</summary>
+    int GetSecondsToReward();
+
+    /// <summary>A reward was given now: the cooldown starts.</summary>
+    void NotifyRewardReceived();
+
+    /// <summary>Gives the daily reward when its cooldown is over: true when it was given now.</summary>
+    bool ProcessDailyReward();
+
+    /// <summary>Opens the game's page in the app store.</summary>
+    void NavigateToStorePage();
+
+    /// <summary>Opens the developer's page on the social network.</summary>
+    void NavigateToFacebookPage();
+    void StartRoundTimeStamp();
+
+    /// <summary>Whole seconds since <see cref="StartRoundTimeStamp"/>; 0 when none is stored.</summary>
+    int GetRoundSeconds();
+    void StartGameTimer();
+
+    /// <summary>Seconds since <see cref="StartGameTimer"/>; 0 when none is stored.</summary>
+    float GetGamePlayInSeconds();
     void FireRoundStartEvent(int level, int attempt);
     void FireRoundEndEvent(int level, int attempt);
     void FireRoundFailEvent(int level, int attempt);

@@ -12,6 +12,10 @@ public sealed class PellitImp(GameServices services) : Pellit
 {
     public const string AnalyticsService = "analytics";
 
+    public const string lastRewardTimeKey = "time_last_reward";
+    public const string roundTimer = "round_time";
+    public const string gameTimer = "game_timer";
+
     private bool initialised;
 
     public void Init()
@@ -41,6 +45,40 @@ public sealed class PellitImp(GameServices services) : Pellit
     public T? GetUserData<T>(string key, JsonTypeInfo<T> type) where T : class => SettingsUtils.Load(key, type);
 
     public T? GetUserData<T>(string key, RecordReader<T> read) where T : class => SettingsUtils.Load(key, read);
+
+    private double Now => SUtils.GetSeconds(services.UtcNow);
+
+    private void StoreNow(string key) => services.Preferences.SetString(key, SUtils.ToText(Now));
+
+    /// <summary>Seconds from the time stored under <paramref name="key"/> to now; null when none is stored or it is not a number.</summary>
+    private double? SecondsSince(string key) => SUtils.Parse(services.Preferences.GetString(key)) is { } then ? Now - then : null;
+
+    public int GetSecondsToReward() =>
+        SecondsSince(lastRewardTimeKey) is { } since ? (int)(PellitAppConfig.REWARD_DELAY_IN_SECONDS - since) : 0;
+
+    public void NotifyRewardReceived() => StoreNow(lastRewardTimeKey);
+
+    public bool ProcessDailyReward()
+    {
+        if (SecondsSince(lastRewardTimeKey) is { } since && since < PellitAppConfig.REWARD_DELAY_IN_SECONDS)
+        {
+            return false;
+        }
+        NotifyRewardReceived();
+        return true;
+    }
+
+    public void NavigateToStorePage() => services.Urls.Open(PellitAppConfig.RATE_URL);
+
+    public void NavigateToFacebookPage() => services.Urls.Open(PellitAppConfig.FACEBOOK_URL);
+
+    public void StartRoundTimeStamp() => StoreNow(roundTimer);
+
+    public int GetRoundSeconds() => SecondsSince(roundTimer) is { } since ? (int)since : 0;
+
+    public void StartGameTimer() => StoreNow(gameTimer);
+
+    public float GetGamePlayInSeconds() => SecondsSince(gameTimer) is { } since ? (float)since : 0f;
 
     public void FireRoundStartEvent(int level, int attempt)
     {

@@ -4,7 +4,8 @@ using static Slingbrawl.Game.UIStyle;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// The publisher's rate-the-game popup: a card over the dimmed screen with two buttons, both of which close it.
+/// The publisher's rate-the-game popup: a card over the dimmed screen with two buttons, both of which close it;
+/// RATE also opens the game's store page.
 /// It opens above every other panel at the moment the level flow asks for it, and the game stands still behind
 /// it until the player answers, so nothing it covers moves on unseen.
 /// </summary>
@@ -86,6 +87,11 @@ public sealed class RateAppPanel : Component
         tab.SetActive(false);
         SlowmoManager.ChangeTimeline(Scene, resumeTimeScale);
         LastAnswer = rate ? "rate" : "later";
-        GameServices.Of(Scene).Analytics.Write(LocalPublisherSdk.Service, "rate_app_answer", ("answer", LastAnswer));
+        GameServices services = GameServices.Of(Scene);
+        services.Analytics.Write(LocalPublisherSdk.Service, "rate_app_answer", ("answer", LastAnswer));
+        if (rate)
+        {
+            services.Pellit.NavigateToStorePage();
+        }
     }
 }

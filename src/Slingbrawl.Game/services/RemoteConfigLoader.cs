@@ -27,17 +27,22 @@ public static class RemoteConfigLoader
         ["clones_power_ups_always_spawn_on_level_max"] = (0, 1000),
     };
 
-    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides)
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides) =>
+        Build(bundledCatalogue, dataDirectory, overrides, out _);
+
+    /// <summary>As <see cref="Build(string?, string?, IEnumerable{KeyValuePair{string, string}})"/>; <paramref name="fileText"/> is the file as read (null when none).</summary>
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides, out string? fileText)
     {
         var config = new RemoteGameConfig();
         if (bundledCatalogue != null)
         {
             config.levels_config = bundledCatalogue;
         }
+        fileText = null;
         string? file = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         if (file != null && File.Exists(file))
         {
-            ApplyFile(config, file);
+            fileText = ApplyFile(config, file);
         }
         foreach (KeyValuePair<string, string> kv in overrides)
         {
@@ -46,7 +51,7 @@ public static class RemoteConfigLoader
         return config;
     }
 
-    private static void ApplyFile(RemoteGameConfig config, string file)
+    private static string? ApplyFile(RemoteGameConfig config, string file)
     {
         byte[] bytes;
         try
@@ -55,14 +60,14 @@ public static class RemoteConfigLoader
             if (length > MaxFileBytes)
             {
                 Log.Warning($"{FileName} is {length} bytes, larger than any tuning record; ignored");
-                return;
+                return null;
             }
             bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"{FileName} could not be read ({e.Message}); ignored");
-            return;
+            return null;
         }
         JsonMembers doc = JsonMembers.Read(bytes);
         foreach (string problem in doc.Problems)
@@ -74,6 +79,7 @@ public static class RemoteConfigLoader
             doc.TryGet(name, out JsonElement value);
             Apply(config, name, FileName, p => FromJson(p, value));
         }
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
     private static void Apply(RemoteGameConfig config, string key, string source, Func<JsonPropertyInfo, Checked<object>> read)

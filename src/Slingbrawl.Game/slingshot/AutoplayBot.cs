@@ -8,9 +8,10 @@ namespace Slingbrawl.Game;
 /// watching the landing mark, steers the mark onto a target of its choosing (the free item, the enemy carrying it,
 /// or a crowd of enemies) and lets go, with a reaction time and an aiming error drawn from the scene's random
 /// source. The pointer moves every physics step (the touch input reads it at that rate); presses and releases
-/// happen on frames, like a real pointer's. A modal panel on top is got past through its dismiss button; any
-/// other screen the way it taught the bot through <see cref="AutoplayScreens"/> (the start, next-level and
-/// restart buttons today), so a new screen needs no change here.
+/// happen on frames, like a real pointer's. A modal panel on top is got past through its dismiss button, unless
+/// it taught the bot otherwise (an advert is watched to the end, then closed); any other screen the way it taught
+/// the bot through <see cref="AutoplayScreens"/> (the start, next-level and restart buttons, the end panels' offers),
+/// so a new screen needs no change here.
 /// </summary>
 public sealed class AutoplayBot : Component, IPointerSource
 {
@@ -100,7 +101,17 @@ public sealed class AutoplayBot : Component, IPointerSource
         }
         if (ModalPanels.For(Scene).Top is { } panel)
         {
-            DismissPanel(panel);
+            if (AutoplayScreens.For(Scene).ForPanel(panel) is { } taught)
+            {
+                if (!DropAim())
+                {
+                    PassScreen(taught);
+                }
+            }
+            else
+            {
+                DismissPanel(panel);
+            }
             return;
         }
         if (AutoplayScreens.For(Scene).Showing() is { } screen)
@@ -374,12 +385,8 @@ public sealed class AutoplayBot : Component, IPointerSource
     /// </summary>
     private void DismissPanel(ModalPanel panel)
     {
-        if (phase != Phase.Idle || held)
+        if (DropAim())
         {
-            phase = Phase.Idle;
-            held = false;
-            waitTime = reaction = 0f;
-            buttonSeenTime = 0f;
             return;
         }
         if (panel.DismissButton is not { IsActiveAndEnabled: true, IsInteractable: true } button)
@@ -394,6 +401,20 @@ public sealed class AutoplayBot : Component, IPointerSource
             clickPending = true;
             buttonSeenTime = 0f;
         }
+    }
+
+    /// <summary>A panel opened over an aim: the finger lifts first (true), and the panel is read from the next frame.</summary>
+    private bool DropAim()
+    {
+        if (phase == Phase.Idle && !held)
+        {
+            return false;
+        }
+        phase = Phase.Idle;
+        held = false;
+        waitTime = reaction = 0f;
+        buttonSeenTime = 0f;
+        return true;
     }
 
     /// <summary>

@@ -28,6 +28,12 @@ public sealed class AutoplayScreen
     /// <summary>Of several showing screens the highest goes first (a popup over the screen it covers).</summary>
     public int Order { get; init; }
 
+    /// <summary>
+    /// The modal panel this screen is, when it is one: the bot then passes it the way the screen says instead of
+    /// by its dismiss button (an advert is watched to the end before it is closed).
+    /// </summary>
+    public ModalPanel? Panel { get; init; }
+
     /// <summary>A press on <paramref name="button"/>, where the pointer reaches it.</summary>
     public static Vector2? Press(Button? button) =>
         button != null && button.Canvas is { } canvas && canvas.TryGetPressPoint(button, out Vector2 at) ? at : null;

@@ -6,7 +6,7 @@ namespace Slingbrawl.Game;
 /// The scene's list of screens the autoplay bot knows how to pass. Each screen adds itself when it is built, so a
 /// new screen (the level map, a chest, the store, an advert card) teaches the bot without the bot changing. An
 /// entry goes when the component that registered it is destroyed. A modal panel needs no entry: the bot presses
-/// its <see cref="ModalPanel.DismissButton"/> first.
+/// its <see cref="ModalPanel.DismissButton"/> first, unless an entry names the panel and says otherwise.
 /// </summary>
 public sealed class AutoplayScreens : SceneSystem
 {
@@ -46,6 +46,19 @@ public sealed class AutoplayScreens : SceneSystem
             }
         }
         return best;
+    }
+
+    /// <summary>The screen registered for the modal panel <paramref name="panel"/>, or null.</summary>
+    public AutoplayScreen? ForPanel(ModalPanel panel)
+    {
+        foreach ((Component owner, AutoplayScreen s) in screens)
+        {
+            if (s.Panel == panel && owner.IsAlive())
+            {
+                return s;
+            }
+        }
+        return null;
     }
 
     protected override void ObjectDestroyed(SceneObject obj) => screens.RemoveAll(e => e.Owner.Object == obj);

@@ -188,12 +188,12 @@ public sealed class GameInput : Component
     public void StealButtonPressed()
     {
         Click();
-        GameData?.TryShowRewarded("Revive", "rv_steal_item_button_pressed");
+        GameData?.TryShowRewarded(RewardedPlace.Revive, AnalyticsEvents.rv_steal_item_button_pressed);
     }
 
     public void MoneyMultButtonPressed()
     {
         Click();
-        GameData?.TryShowRewarded("MoneyMult", "rv_money_mult_button_pressed");
+        GameData?.TryShowRewarded(RewardedPlace.MoneyMult, AnalyticsEvents.rv_money_mult_button_pressed);
     }
 }

@@ -61,10 +61,11 @@ public interface ISlingshotMatch
 
     void StartFromMap();
 
+    /// <summary>An interstitial advert, before the level changes.</summary>
     void ShowInterstitial();
 
-    /// <summary>Shows a rewarded advert for <paramref name="place"/> when one is available.</summary>
-    void TryShowRewarded(string place, string analyticsEvent);
+    /// <summary>Reports the offer's button press, then shows a rewarded advert for <paramref name="place"/> when one is available.</summary>
+    void TryShowRewarded(RewardedPlace place, string analyticsEvent);
 
     /// <summary>Centre, in canvas units, of the named screen button when it is showing (the autoplay bot presses it there).</summary>
     bool TryFindScreenButton(string handler, out Vector2 canvasPosition);

@@ -5,7 +5,7 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// The match as aiming sees it, read from the scene's state hub and level flow; the super-hit checks, the screen
-/// buttons, audio and haptics go to their managers. Adverts are logged until their service exists.
+/// buttons, adverts, audio and haptics go to their managers.
 /// </summary>
 public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
 {
@@ -51,15 +51,27 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public void NextLevel() => Core?.NextLevel();
     public void Reload() => Core?.Reload();
     public void StartFromMap() => Core?.Reload();
-    public void ShowInterstitial() => Log.Info("Advert: interstitial (no advert service yet)");
+    public void ShowInterstitial() => Data?.AdsManager.ShowInterstitial();
+
     /// <summary>
-    /// Reports the press; the rewarded advert itself (and its reward: the steal-back, the money multiplier) comes
-    /// with the advert service, which is not in the game yet, so none is available.
+    /// Reports the press, then shows the offer's advert when one is available; without one the button stays and
+    /// nothing else happens (the player may press again later).
     /// </summary>
-    public void TryShowRewarded(string place, string analyticsEvent)
+    public void TryShowRewarded(RewardedPlace place, string analyticsEvent)
     {
-        Data?.pellit.FireSingleEvent(analyticsEvent);
-        Log.Info($"Advert: no rewarded advert for {place} yet");
+        if (Data is not { } data)
+        {
+            return;
+        }
+        data.pellit.FireSingleEvent(analyticsEvent);
+        if (data.AdsManager.isRewardedAvailable(place))
+        {
+            data.AdsManager.ShowRewarded(place);
+        }
+        else
+        {
+            Log.Info($"Advert: no rewarded advert for {place} now");
+        }
     }
 
     /// <summary>The button of the screens that calls <paramref name="handler"/>, where the screen shows it.</summary>

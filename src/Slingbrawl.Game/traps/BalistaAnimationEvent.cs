@@ -9,12 +9,12 @@ public sealed class BalistaAnimationEvent : Component
 
     protected override void Awake()
     {
-        Animator? animator = GetComponent<Animator>();
-        if (animator == null)
+        TransformPlayer? player = GetComponent<TransformPlayer>();
+        if (player == null)
         {
             return;
         }
-        animator.On("Shoot", Shoot);
+        player.On("Shoot", Shoot);
     }
 
     public void Shoot() => trap?.Shoot();

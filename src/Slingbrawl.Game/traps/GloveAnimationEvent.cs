@@ -9,13 +9,13 @@ public sealed class GloveAnimationEvent : Component
 
     protected override void Awake()
     {
-        Animator? animator = GetComponent<Animator>();
-        if (animator == null)
+        TransformPlayer? player = GetComponent<TransformPlayer>();
+        if (player == null)
         {
             return;
         }
-        animator.On("RunEvent", RunEvent);
-        animator.On("DisableCollider", DisableCollider);
+        player.On("RunEvent", RunEvent);
+        player.On("DisableCollider", DisableCollider);
     }
 
     public void RunEvent() => trap?.RunEvent();

@@ -9,13 +9,13 @@ public sealed class HelixAnimationEvent : Component
 
     protected override void Awake()
     {
-        Animator? animator = GetComponent<Animator>();
-        if (animator == null)
+        TransformPlayer? player = GetComponent<TransformPlayer>();
+        if (player == null)
         {
             return;
         }
-        animator.On("EnableCollider", EnableCollider);
-        animator.On("DisableCollider", DisableCollider);
+        player.On("EnableCollider", EnableCollider);
+        player.On("DisableCollider", DisableCollider);
     }
 
     public void EnableCollider() => trap?.EnableCollider();

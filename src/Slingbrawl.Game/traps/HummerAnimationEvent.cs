@@ -9,14 +9,14 @@ public sealed class HummerAnimationEvent : Component
 
     protected override void Awake()
     {
-        Animator? animator = GetComponent<Animator>();
-        if (animator == null)
+        TransformPlayer? player = GetComponent<TransformPlayer>();
+        if (player == null)
         {
             return;
         }
-        animator.On("RunEvent", RunEvent);
-        animator.On("EnableCollider", EnableCollider);
-        animator.On("DisableCollider", DisableCollider);
+        player.On("RunEvent", RunEvent);
+        player.On("EnableCollider", EnableCollider);
+        player.On("DisableCollider", DisableCollider);
     }
 
     public void RunEvent() => trap?.RunEvent();

@@ -28,6 +28,10 @@ public static class ObstacleLevelParts
         r.Register(Box, BuildBox);
         r.Register(BrickWall, BuildBrickWall);
         r.Attach(CoreLevelParts.Floor, (_, _, floor) => floor.AddComponent<Floor>());
+        r.AddLint(Box, new PartFieldsLint { Size = FieldUse.Optional, Shapes = BoxShapes });
+        r.AddLint(Box, new BoxShapeLint());
+        r.AddLint(BrickWall, new PartFieldsLint { Size = FieldUse.Optional });
+        r.AddLevelLint(new ObstacleFlagsLint());
     }
 
     public static BoxType TypeOf(string? shape) => shape switch

@@ -4,8 +4,9 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// The state machines of the trap models, shared by every trap of a kind: the parameters the traps set
-/// ("IsEnabled", "IsActive", "IsFinished", "Hit", "Shoot", "Speed") and the clips whose events drive the traps'
-/// hit zones and shots.
+/// ("IsEnabled", "IsActive", "IsFinished", "Hit", "Shoot", "Speed") and the states they lead to. What a state looks
+/// like, and the events that open and close the hit zones, are the transform clips of content/traps named
+/// "{model}.{state}" (<see cref="TrapClipDriver"/> plays them); a strike state lasts as long as its clip.
 /// </summary>
 public static class TrapAnimators
 {
@@ -23,22 +24,22 @@ public static class TrapAnimators
     /// <summary>A trap's body: "IsEnabled" lights it while it is armed.</summary>
     public static AnimatorController Switch => SwitchController.Value;
 
-    /// <summary>A moving part that runs while "IsActive" is set (a beam, a saw blade, a hole's doors).</summary>
+    /// <summary>A part that runs while "IsActive" is set (a beam, a saw blade, a hole's doors).</summary>
     public static AnimatorController Active => ActiveController.Value;
 
-    /// <summary>The glove's arm: "Hit" punches; the fist's zone opens at "RunEvent" and closes at "DisableCollider".</summary>
+    /// <summary>The glove's arm: "Hit" punches.</summary>
     public static AnimatorController Glove => GloveController.Value;
 
-    /// <summary>The hammer's arm: "Hit" swings at the pace of "Speed"; the head's zone is open between its two events.</summary>
+    /// <summary>The hammer's arm: "Hit" swings.</summary>
     public static AnimatorController Hammer => HammerController.Value;
 
-    /// <summary>The spring: "Hit" flings and recoils; "EnableCollider" re-arms the pad.</summary>
+    /// <summary>The spring: "Hit" flings and recoils.</summary>
     public static AnimatorController Helix => HelixController.Value;
 
-    /// <summary>The ballista: "Shoot" winds it up and fires at the "Shoot" event.</summary>
+    /// <summary>The ballista: "Shoot" winds it up and fires.</summary>
     public static AnimatorController Ballista => BallistaController.Value;
 
-    /// <summary>Seconds of the strike clips, from the trigger to the event that ends the strike.</summary>
+    /// <summary>Seconds of the strike states; their transform clips last as long.</summary>
     public const float PunchLength = 0.5f;
     public const float SwingLength = 0.8f;
     public const float FlingLength = 0.9f;
@@ -94,20 +95,17 @@ public static class TrapAnimators
         return c;
     }
 
-    private static AnimatorController BuildGlove() => Strike("TrapGlove", "Punch",
-        new AnimationClip("GlovePunch", PunchLength).AddEvent(0.1f, "RunEvent").AddEvent(0.35f, "DisableCollider"));
+    private static AnimatorController BuildGlove() => Strike("TrapGlove", "Punch", new AnimationClip("GlovePunch", PunchLength));
 
-    private static AnimatorController BuildHammer() => Strike("TrapHammer", "Swing",
-        new AnimationClip("HammerSwing", SwingLength).AddEvent(0.3f, "EnableCollider").AddEvent(0.35f, "RunEvent").AddEvent(0.55f, "DisableCollider"));
+    private static AnimatorController BuildHammer() => Strike("TrapHammer", "Swing", new AnimationClip("HammerSwing", SwingLength));
 
-    private static AnimatorController BuildHelix() => Strike("TrapHelix", "Fling",
-        new AnimationClip("HelixFling", FlingLength).AddEvent(0f, "DisableCollider").AddEvent(0.8f, "EnableCollider"));
+    private static AnimatorController BuildHelix() => Strike("TrapHelix", "Fling", new AnimationClip("HelixFling", FlingLength));
 
     private static AnimatorController BuildBallista()
     {
         var c = new AnimatorController("TrapBallista").AddParameter("Shoot", AnimatorParameterType.Trigger);
         c.AddState("Loaded", new AnimationClip("BallistaLoaded", 1f, loop: true));
-        c.AddState("Shot", new AnimationClip("BallistaShot", ShotLength).AddEvent(0.3f, "Shoot"));
+        c.AddState("Shot", new AnimationClip("BallistaShot", ShotLength));
         c.FindState("Loaded")!.AddTransition("Shot").When("Shoot").Fade(0f);
         c.FindState("Shot")!.AddTransition("Loaded").After(1f).Fade(0.1f);
         c.Validate();

@@ -12,13 +12,16 @@ public static class TrapGallery
 {
     private const float Spacing = 10f;
 
-    /// <summary>Builds the gallery into <paramref name="scene"/>; <paramref name="clips"/> animate the stickmen when given.</summary>
-    public static void Build(Scene scene, AnimationLibrary? clips)
+    /// <summary>
+    /// Builds the gallery into <paramref name="scene"/>; <paramref name="clips"/> animate the stickmen when given, and
+    /// the trap models' clips are read from <paramref name="contentDirectory"/>.
+    /// </summary>
+    public static void Build(Scene scene, AnimationLibrary? clips, string? contentDirectory)
     {
         Scene.Current = scene;
         scene.RenderSettings.SkyTop = Color.FromHex("#5AA8FF");
         StickmanTemplates.Register(scene, clips);
-        TrapLevelParts.RegisterTemplates(scene.Assets);
+        TrapLevelParts.RegisterTemplates(scene.Assets, contentDirectory);
 
         var registry = new LevelPartRegistry();
         registry.Register(CoreLevelParts.Floor, (c, p) =>
@@ -70,7 +73,7 @@ public static class TrapGallery
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.AddComponent<AudioListener>();
         TrapGalleryCamera tour = cam.AddComponent<TrapGalleryCamera>();
-        tour.Overview = new Vector3(0f, 46f, -24f);
+        tour.Overview = new Vector3(0f, 56f, -14f);
         tour.OverviewTarget = new Vector3(0f, 0f, (depth / 2f) - Spacing + 2f);
         tour.Stations = director.StationCentres;
         scene.Add(cam);

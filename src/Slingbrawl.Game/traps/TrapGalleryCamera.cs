@@ -27,8 +27,8 @@ internal sealed class TrapGalleryCamera : Component
         if (at >= OverviewSeconds && Stations.Count > 0)
         {
             Vector3 s = Stations[Math.Min((int)((at - OverviewSeconds) / StationSeconds), Stations.Count - 1)];
-            from = s + new Vector3(0f, 7f, -9f);
-            look = s + new Vector3(0f, 0.3f, 0.6f);
+            from = s + new Vector3(0f, 10f, -7f);
+            look = s + new Vector3(0f, 0f, 0.8f);
         }
         // A tenth of the remaining way each frame: quick, but a move rather than a cut.
         Object.Position = Vector3.Lerp(Object.Position, from, 0.1f);

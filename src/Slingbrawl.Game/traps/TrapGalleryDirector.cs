@@ -54,7 +54,7 @@ internal sealed class TrapGalleryDirector : Component
             duration = 2.5f,
             cooldown = 2.5f,
         })!.GetComponent<TrapTrigger>()!;
-        TrapGallery.Label(Context.Root, Title(kind), origin + new Vector3(0f, 3.4f, 3.5f));
+        TrapGallery.Label(Context.Root, Title(kind), origin + new Vector3(2.2f, 0.6f, -3.4f));
         Vector3 victimAt = origin + kind switch
         {
             TrapLevelParts.Beam => new Vector3(2f, 0f, 0f),
@@ -81,7 +81,7 @@ internal sealed class TrapGalleryDirector : Component
             position = [at.X, at.Y, at.Z],
         };
         TrapGallery.Label(Context.Root, wall ? "Brick wall" : shape == "big_glass" ? "Big glass box" : char.ToUpperInvariant(shape[0]) + shape[1..] + " box",
-            origin + new Vector3(0f, 3.4f, 3.5f));
+            origin + new Vector3(2.2f, 0.6f, -3.4f));
         obstacles.Add(new ObstacleStation(this, part, origin + new Vector3(0f, 0f, -3f), at, () => Broken[shape] = Broken.GetValueOrDefault(shape) + 1));
         StationCentres.Add(origin);
     }

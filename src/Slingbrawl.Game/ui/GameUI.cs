@@ -22,6 +22,10 @@ public sealed class GameUI : Component
 
     /// <summary>The publisher's rate-the-game popup, over every other panel.</summary>
     public RateAppPanel rateAppUI = null!;
+
+    /// <summary>The publisher's full-screen adverts (over everything, the rate popup too) and its banner (under every panel).</summary>
+    public AdvertPanel advertUI = null!;
+    public AdvertBanner bannerUI = null!;
     public ItemCollectedNotificationUI ItemCollectedNotificationUI = null!;
     public UI_StartScreen startScreen = null!;
 
@@ -64,6 +68,7 @@ public sealed class GameUI : Component
         canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
         gamePlayTapCheckerButton = UIBuilder.Node(Object, "GameplayTapArea", V(0.5f, 0.5f), V(0f, 0f), V(1f, 1f)).Object.AddComponent<PointerArea>();
         gamePlayTapCheckerButton.Rect.Stretch();
+        bannerUI = AdvertBanner.Build(Object);
 
         HintCamera = Layer(Object, "Hint");
         UIPanel.Mark(HintCamera);
@@ -94,18 +99,20 @@ public sealed class GameUI : Component
         chestUnlockUI = UI_ChestUnlock.Build(Object, Scene.Assets.TryGetData(EconomyContent.ChestClipsPath, out TransformClipLibrary clips) ? clips : null);
         settingsUI = UI_Settings.Build(Object);
         rateAppUI = RateAppPanel.Build(Object);
+        advertUI = AdvertPanel.Build(Object);
 
         startScreen.startButton.OnClick += () => Press(StartButtonPressed, () =>
         {
             GameCore.Instance?.StartGame();
             ActivateInGameUI();
         });
-        levelPassedUI.nextLevelButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
-        levelPassedUI.nextLevelButtonNoMeta.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
-        levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed, () => GameCore.Instance?.NextLevel());
-        levelFailedUI.restartButton.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
-        levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed, () => GameCore.Instance?.Reload());
-        // The two rewarded offers go through the touch input's handlers, which report the press and ask for the advert.
+        // Moving on and the two rewarded offers go through the touch input's handlers: the first show an
+        // interstitial before the level changes, the offers report the press and ask for their advert.
+        levelPassedUI.nextLevelButton.OnClick += () => Press(NextLevelButtonPressed ?? Input(i => i.NextLevelButtonPressed()), () => GameCore.Instance?.NextLevel());
+        levelPassedUI.nextLevelButtonNoMeta.OnClick += () => Press(NextLevelButtonPressed ?? Input(i => i.NextLevelButtonPressed()), () => GameCore.Instance?.NextLevel());
+        levelPassedUI.noThanksButton.OnClick += () => Press(NextLevelButtonPressed ?? Input(i => i.NextLevelButtonPressed()), () => GameCore.Instance?.NextLevel());
+        levelFailedUI.restartButton.OnClick += () => Press(RestartButtonPressed ?? Input(i => i.RestartButtonPressed()), () => GameCore.Instance?.Reload());
+        levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed ?? Input(i => i.RestartButtonPressed()), () => GameCore.Instance?.Reload());
         levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed ?? Input(i => i.StealButtonPressed()), () => { });
         levelPassedUI.moneyMultButton.OnClick += () => Press(MoneyMultButtonPressed ?? Input(i => i.MoneyMultButtonPressed()), () => { });
 

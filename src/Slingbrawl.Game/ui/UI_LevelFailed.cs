@@ -17,7 +17,8 @@ public sealed class UI_LevelFailed : Component
 
     /// <summary>What a win would have paid.</summary>
     public MoneyBar moneyBarView = null!;
-    public string rewardOffer = "steal_item";
+    /// <summary>The offer's placement name, reported to the publisher when the panel shows it.</summary>
+    public string rewardOffer = "ad_rewarded_steal_item";
     public int stealItemCount = 1;
     public Text? translatableText;
     public Button stealButton = null!;
@@ -25,6 +26,9 @@ public sealed class UI_LevelFailed : Component
     public Button restartButtonNoMeta = null!;
 
     private Sequence? opening;
+
+    /// <summary>The steal button was pressed since the panel opened (the bot tries the offer once, then retries the level).</summary>
+    public bool stealPressed;
 
     public static UI_LevelFailed Build(SceneObject parent)
     {
@@ -41,6 +45,7 @@ public sealed class UI_LevelFailed : Component
         ui.translatableText = Label(card.Object, "StealText", "", V(0.5f, 0.5f), V(0f, -70f), V(800f, 90f), 54f, UITheme.TextDark);
         ui.stealButton = BigButton(card.Object, "StealButton", UIText.Get("steal_key"), V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Hand);
         ui.restartButton = BigButton(card.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 150f), UITheme.Primary, UIIcon.Restart);
+        ui.stealButton.OnClick += () => ui.stealPressed = true;
 
         ui.tabNoMeta = Layer(root, "FailedTabNoMeta");
         UIPanel.Mark(ui.tabNoMeta, nameof(UI_LevelFailed) + ".NoMeta");
@@ -57,7 +62,9 @@ public sealed class UI_LevelFailed : Component
             {
                 Name = nameof(UI_LevelFailed),
                 IsShowing = () => ui.tab.ActiveInHierarchy || ui.tabNoMeta.ActiveInHierarchy,
-                PressAt = () => AutoplayScreen.PressFirst(ui.restartButtonNoMeta, ui.restartButton),
+                PressAt = () => ui.stealPressed
+                    ? AutoplayScreen.PressFirst(ui.restartButtonNoMeta, ui.restartButton)
+                    : AutoplayScreen.PressFirst(ui.restartButtonNoMeta, ui.stealButton, ui.restartButton),
             });
         }
         return ui;
@@ -95,8 +102,11 @@ public sealed class UI_LevelFailed : Component
             if (enable)
             {
                 OnEnable();
+                stealPressed = false;
                 UIAnimation.PopIn(tab.FindDescendant("FailedCard")!, 0.35f).Play();
-                GameServices.Current.Sdk.TrackEvent("rv_steal_item_button_showed");
+                GameServices services = GameServices.Of(Scene);
+                services.Sdk.RewardedOfferShown(rewardOffer);
+                services.Pellit.FireSingleEvent(AnalyticsEvents.rv_steal_item_button_showed);
             }
             return;
         }

@@ -23,7 +23,11 @@ public sealed class UI_LevelPassed : Component
 
     /// <summary>The level's earnings on the panel.</summary>
     public MoneyBar moneyBarView = null!;
-    public string rewardOffer = "money_mult";
+    /// <summary>The offer's placement name, reported to the publisher when the panel shows it.</summary>
+    public string rewardOffer = "ad_rewarded_money_mult";
+
+    /// <summary>The multiplier button was pressed since the panel opened (the bot tries the offer once, then goes on).</summary>
+    public bool moneyMultPressed;
 
     /// <summary>The store's new-item panel is up (the passed panel waits for it).</summary>
     public Func<bool>? NewItemPanelEnabled;
@@ -53,6 +57,7 @@ public sealed class UI_LevelPassed : Component
         ui.moneyMultButton = BigButton(card.Object, "MoneyMultButton", "x3", V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Coin);
         ui.nextLevelButton = BigButton(card.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 170f), Play, UIIcon.Arrow);
         ui.noThanksButton = BigButton(card.Object, "NoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 130f), UITheme.Disabled, UIIcon.None);
+        ui.moneyMultButton.OnClick += () => ui.moneyMultPressed = true;
 
         ui.tabNoMeta = Layer(root, "PassedTabNoMeta");
         UIPanel.Mark(ui.tabNoMeta, nameof(UI_LevelPassed) + ".NoMeta");
@@ -65,12 +70,14 @@ public sealed class UI_LevelPassed : Component
         ui.tabNoMeta.SetActive(false);
         if (root.Scene is { } scene)
         {
-            // The bot declines the money offer and goes on.
+            // The bot takes the money offer once, as a player who likes rewards would, then goes on.
             AutoplayScreens.For(scene).Register(ui, new AutoplayScreen
             {
                 Name = nameof(UI_LevelPassed),
                 IsShowing = () => ui.tab.ActiveInHierarchy || ui.tabNoMeta.ActiveInHierarchy,
-                PressAt = () => AutoplayScreen.PressFirst(ui.nextLevelButtonNoMeta, ui.nextLevelButton, ui.noThanksButton),
+                PressAt = () => ui.moneyMultPressed
+                    ? AutoplayScreen.PressFirst(ui.nextLevelButtonNoMeta, ui.nextLevelButton, ui.noThanksButton)
+                    : AutoplayScreen.PressFirst(ui.nextLevelButtonNoMeta, ui.moneyMultButton, ui.nextLevelButton, ui.noThanksButton),
             });
         }
         return ui;
@@ -123,8 +130,11 @@ public sealed class UI_LevelPassed : Component
         moneyBarView.UpdateMoneyNoAnim(GameData.Instance?.MoneyManager.MoneyEarnedOnLevel ?? 0);
         if (enable)
         {
+            moneyMultPressed = false;
             UIAnimation.PopIn(tab.FindDescendant("PassedCard")!, 0.35f).Play();
-            GameServices.Current.Sdk.TrackEvent("rv_money_mult_button_showed");
+            GameServices services = GameServices.Of(Scene);
+            services.Sdk.RewardedOfferShown(rewardOffer);
+            services.Pellit.FireSingleEvent(AnalyticsEvents.rv_money_mult_button_showed);
         }
     }
 

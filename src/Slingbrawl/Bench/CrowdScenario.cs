@@ -37,7 +37,8 @@ public sealed class CrowdScenario
         get
         {
             LevelData? level = Scene.Instance<GameData>()?.LevelData;
-            return level == null ? 0 : level.Friends.Count + level.Opponents.Count;
+            // The living and the dead: a stickman's body stays on the arena as a ragdoll after it dies.
+            return level == null ? 0 : level.Friends.Count + level.Opponents.Count + level.Dead.Count;
         }
     }
 

@@ -11,7 +11,7 @@ namespace Slingbrawl.Bench;
 /// The crowded scenario drawn at 540x960: each game frame (the scene stepped and drawn whole, UI included) is
 /// followed by the same frame's triangles drawn bare (one instanced draw per mesh and pass, nothing else), in the
 /// same window, so both see the same machine from moment to moment. ratio_p50 and ratio_p99 are game over bare
-/// at those percentiles; sim_ms_p50 is the game frame's simulation before its draw.
+/// at those percentiles; sim_ms_p50 is the simulation step, which runs on its own thread beside the draw.
 /// </summary>
 public static class RenderGameBench
 {
@@ -36,18 +36,20 @@ public static class RenderGameBench
         {
             using var renderer = new Renderer(contentDir);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // Game and bare frames alternate, so whatever else the machine does lands on both alike.
+            // Game and bare frames alternate, so whatever else the machine does lands on both alike. A game frame
+            // is the window's: the next frame steps on its thread while the one before is drawn; the bare frame
+            // then draws the same list's meshes.
+            using var pipeline = new FramePipeline(scene);
+            DrawList? last = null;
             for (int i = -60; i < frames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                long drawn = 0;
                 scene.Input.PollSource(scene);
-                scene.Step(1f / 60f, s =>
+                pipeline.Frame(1f / 60f, l =>
                 {
-                    drawn = Stopwatch.GetTimestamp();
-                    s.CollectDraw(list);
+                    last = l;
                     Raylib.BeginDrawing();
-                    renderer.Draw(list, box);
+                    renderer.Draw(l, box);
                     Raylib.EndDrawing();
                 });
                 scene.Input.ClearKeys();
@@ -57,16 +59,17 @@ public static class RenderGameBench
                     stats = renderer.LastStats;
                 }
                 Raylib.BeginDrawing();
-                renderer.DrawBare(list, box);
+                renderer.DrawBare(last!, box);
                 Raylib.EndDrawing();
                 long t2 = Stopwatch.GetTimestamp();
                 if (i >= 0)
                 {
                     game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
                     bare[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-                    sim[i] = Stopwatch.GetElapsedTime(t0, drawn).TotalMilliseconds;
+                    sim[i] = pipeline.LastStepMs;
                 }
             }
+            list = last!;
             passes = ProfilePasses(scene, list, renderer, box, frames / 2);
         }
         finally

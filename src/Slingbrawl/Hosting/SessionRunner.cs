@@ -48,11 +48,7 @@ public sealed class SessionRunner
     private void OnLevelEnded(LevelEndReport r)
     {
         levelsEnded++;
-        var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"level_end\",\"level\":{r.Level},\"result\":\"{r.Result}\",");
-        sb.Append(CultureInfo.InvariantCulture, $"\"player_items\":{r.PlayerItems},\"opponent_items\":{r.OpponentItems},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"game_seconds\":{r.GameSeconds:0.0##},\"frames\":{r.Frames}}}");
-        stdout.WriteLine(sb.ToString());
+        stdout.WriteLine(Replay.LevelEndLine(r));
         stdout.Flush();
     }
 
@@ -63,6 +59,7 @@ public sealed class SessionRunner
     /// </summary>
     public void WriteExitLine()
     {
+        Session?.End();
         double wallSeconds = wall.Elapsed.TotalSeconds;
         double gameSeconds = Scene.Time.Time;
         long heap = GC.GetTotalMemory(forceFullCollection: true);

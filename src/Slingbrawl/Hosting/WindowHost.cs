@@ -16,6 +16,9 @@ public static partial class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Frames a second the window draws at most.</summary>
+    public const int FrameCap = 120;
+
     /// <summary>Longest real frame the game steps at once (a stalled window must not fire a volley of physics steps).</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -29,6 +32,8 @@ public static partial class WindowHost
 
     public static void Run(SessionRunner runner, string contentDir, string dataDir, string? screenshot, int width = DefaultWidth, int height = DefaultHeight)
     {
+        // The first level's code compiles on another core while the window opens and the bar creeps.
+        Warmup.Start(typeof(Engine.Scene).Assembly, typeof(Jitter2.World).Assembly, typeof(Game.GameCore).Assembly);
         TuneAllocator();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its size: the design size may not fit the screen.
@@ -37,7 +42,7 @@ public static partial class WindowHost
         FitToWorkArea(width, height);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (settings and back)
-        Raylib.SetTargetFPS(120);
+        Raylib.SetTargetFPS(FrameCap);
         if (HasSoundCard())
         {
             Raylib.InitAudioDevice();
@@ -48,19 +53,29 @@ public static partial class WindowHost
         }
         Scene scene = runner.Scene;
         using var audio = new RaylibAudioOutput();
+        // The scene steps on a thread of its own; its sound calls reach the device from this one.
+        var sound = new QueuedAudioOutput(audio, audio.IsPlaying);
         if (audio.IsReady)
         {
-            AudioSystem.Of(scene).Output = audio;
+            AudioSystem.Of(scene).Output = sound;
         }
         var renderer = new Renderer(contentDir);
-        var list = new DrawList();
         var notice = new HostNotice();
+        using var frames = new FramePipeline(scene);
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        void Draw(DrawList list)
+        {
+            notice.AddTo(list);
+            Raylib.BeginDrawing();
+            renderer.Draw(list, box);
+            Raylib.EndDrawing();
+        }
         try
         {
             while (!Raylib.WindowShouldClose() && !runner.ShouldStop)
             {
                 // The drawable surface in pixels: after F11 or a resize the window's logical size may lag behind it.
-                var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ReadInput(scene, box);
                 if (scene.Input.KeyPressed(Key.F11))
                 {
@@ -70,14 +85,8 @@ public static partial class WindowHost
                 }
                 float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 notice.Tick(Raylib.GetFrameTime());
-                scene.Step(dt, s =>
-                {
-                    s.CollectDraw(list);
-                    notice.AddTo(list);
-                    Raylib.BeginDrawing();
-                    renderer.Draw(list, box);
-                    Raylib.EndDrawing();
-                });
+                frames.Frame(dt, Draw);
+                sound.Flush();
                 audio.Update();
                 runner.CountFrame();
                 frameTimes.Add(Raylib.GetFrameTime() * 1000f);
@@ -88,6 +97,8 @@ public static partial class WindowHost
                 }
                 scene.Input.ClearKeys();
             }
+            // The last frame stepped is shown before the window closes (and is what a screenshot saves).
+            frames.DrawLast(Draw);
             LogFrameTimes(frameTimes);
             if (screenshot != null)
             {

@@ -42,27 +42,26 @@ public sealed class Renderer : IDisposable
         }
         Raylib.ClearBackground(BarColor);
         Rlgl.DisableBackfaceCulling(); // 2D shapes come in either winding; the mesh pass sets its own culling
-        Engine.Camera? cam = list.Camera;
         Matrix4x4 view = default, proj = default;
-        if (cam != null)
+        if (list.View is { } cam)
         {
             view = cam.ViewMatrix;
             proj = GlPerspective(cam);
         }
         Timer.Start();
-        if (cam != null)
+        if (list.View is { } cam3)
         {
             Begin3D(box, view, proj);
-            meshes.DrawOpaque(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: false);
+            meshes.DrawOpaque(list, view * proj, proj, cam3.Position, cam3.Forward, list.Settings, bare: false);
             Timer.Mark(PassTimer.Meshes);
             SkyPainter.DrawBehind(list.Settings, view, proj);
             Timer.Mark(PassTimer.Sky);
             meshes.DrawTransparent();
             Timer.Mark(PassTimer.Meshes);
-            overlay.DrawLines(list, cam.Object.Position);
+            overlay.DrawLines(list, cam3.Position);
             Rlgl.DrawRenderBatchActive();
             Timer.Mark(PassTimer.Lines);
-            overlay.DrawTexts(list, cam);
+            overlay.DrawTexts(list, cam3);
             Timer.Mark(PassTimer.Texts3D);
             End3D();
             LastStats = new RenderStats(meshes.Triangles + overlay.LineTriangles, meshes.DrawCalls, meshes.Culled);
@@ -85,13 +84,13 @@ public sealed class Renderer : IDisposable
     public void DrawBare(DrawList list, Letterbox box)
     {
         Raylib.ClearBackground(BarColor);
-        if (list.Camera is not { } cam)
+        if (list.View is not { } cam)
         {
             return;
         }
         Matrix4x4 view = cam.ViewMatrix, proj = GlPerspective(cam);
         Begin3D(box, view, proj);
-        meshes.DrawOpaque(list, view * proj, proj, cam.Object.Position, cam.Object.Forward, list.Settings, bare: true);
+        meshes.DrawOpaque(list, view * proj, proj, cam.Position, cam.Forward, list.Settings, bare: true);
         meshes.DrawTransparent();
         End3D();
         Rlgl.EnableBackfaceCulling();
@@ -113,7 +112,7 @@ public sealed class Renderer : IDisposable
         }
         foreach (UIDraw u in list.UI)
         {
-            if (u.Kind != UIDrawKind.View || u.View < 0 || u.View >= list.Views.Count || list.Views[u.View].Camera is not { } cam)
+            if (u.Kind != UIDrawKind.View || u.View < 0 || u.View >= list.Views.Count || list.Views[u.View].View is not { } cam)
             {
                 continue;
             }
@@ -133,9 +132,9 @@ public sealed class Renderer : IDisposable
             Raylib.ClearBackground(ToRay(u.Color));
             Matrix4x4 view = cam.ViewMatrix, proj = GlPerspective(cam, w / (float)h);
             Begin3D(new Letterbox(0, 0, w, h), view, proj, h);
-            meshes.DrawOpaque(stage, view * proj, proj, cam.Object.Position, cam.Object.Forward, stage.Settings, bare: false);
+            meshes.DrawOpaque(stage, view * proj, proj, cam.Position, cam.Forward, stage.Settings, bare: false);
             meshes.DrawTransparent();
-            overlay.DrawLines(stage, cam.Object.Position);
+            overlay.DrawLines(stage, cam.Position);
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
@@ -174,7 +173,7 @@ public sealed class Renderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static Matrix4x4 GlPerspective(Engine.Camera cam, float? aspect = null)
+    private static Matrix4x4 GlPerspective(CameraView cam, float? aspect = null)
     {
         // OpenGL clip space (z from -1 to 1), row-vector layout to match System.Numerics.
         float f = 1f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f);

@@ -94,17 +94,17 @@ internal sealed class WorldOverlay
     }
 
     /// <summary>Camera-facing texts, farthest first, tested against the scene's depth but not writing it.</summary>
-    public void DrawTexts(DrawList list, Engine.Camera cam)
+    public void DrawTexts(DrawList list, CameraView cam)
     {
         int n = list.Texts.Count;
         if (n == 0)
         {
             return;
         }
-        Vector3 eye = cam.Object.Position;
-        Vector3 forward = cam.Object.Forward;
-        Vector3 right = cam.Object.Right;
-        Vector3 up = cam.Object.Up;
+        Vector3 eye = cam.Position;
+        Vector3 forward = cam.Forward;
+        Vector3 right = cam.Right;
+        Vector3 up = cam.Up;
         if (sortKeys.Length < n)
         {
             sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];

@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--gallery nosuch", "unknown gallery 'nosuch' (known: engine, traps, rig")]
     [InlineData("--levels 1\n2", "--levels wants a whole number from 1 to 2147483647, not '1\\n2'")]
     [InlineData("--trace", "--trace needs a value")]
+    [InlineData("--worker --bench game", "--worker takes its games from standard input")]
     public void Bad_arguments_name_the_option(string args, string expected)
     {
         CommandLine cl = CommandLine.Parse(args.Split(' '));

@@ -34,6 +34,13 @@ public sealed class LevelFileProperties
         new("shape", new TextShape(Gen.OneOf("tree", "rock", "bush"), s => s is "tree" or "rock" or "bush"), false, Nullable: true),
         new("color", new TextShape(Gen.OneOf(LevelPalette.ColorKeys), LevelPalette.ColorKeys.Contains), false, Nullable: true),
         new("points", new ListShape(Vector, 1, 100), false, Nullable: true),
+        new("targets", new ListShape(new TextShape(Gen.OneOf("Gate", "Trap_1"), s => s.Length is > 0 and <= 64, IsName: true), 1, 16), false, Nullable: true),
+        new("duration", new FloatShape(0.05, 600), false, Nullable: true),
+        new("cooldown", new FloatShape(0, 600), false, Nullable: true),
+        new("loop", new BoolShape(), false, Nullable: true),
+        new("blocked", new BoolShape(), false, Nullable: true),
+        new("speed", new FloatShape(0.05, 20), false, Nullable: true),
+        new("snap_to_surface", new BoolShape(), false, Nullable: true),
     ]);
 
     internal static readonly ObjectShape Shape = new([

@@ -8,6 +8,7 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ContentTests
 {
     private static readonly LevelLibrary Library = LevelLibrary.Load(TestGame.ContentDir);
+    private static readonly BossTypes Bosses = BossTypes.Load(TestGame.ContentDir)!;
 
     public static TheoryData<string> LevelNames
     {
@@ -29,8 +30,9 @@ public sealed class ContentTests
         Assert.True(Library.Levels.Count >= 12, $"{Library.Levels.Count} levels");
         int files = Directory.GetFiles(Path.Combine(TestGame.ContentDir, LevelLibrary.LevelsFolder), "*.json").Length;
         Assert.Equal(files, Library.Levels.Count);
-        // Distinct arenas, not copies under new names.
-        Assert.Equal(Library.Levels.Count, Library.Levels.Select(l => JsonSerializer.Serialize(l.parts.Where(p => p.kind is "floor" or "wall" or "block").Select(p => (p.position, p.size, p.rotation_y)).ToList().Select(t => $"{string.Join(',', t.position)}|{string.Join(',', t.size ?? [])}|{t.rotation_y}"))).Distinct().Count());
+        // Distinct arenas, not copies under new names: the ground and everything standing on it.
+        Assert.Equal(Library.Levels.Count, Library.Levels.Select(l => JsonSerializer.Serialize(l.parts.Where(p => p.kind is not ("slingshot" or "base" or "spawner" or "portal" or "death_trigger" or "powerup_spawner" or "key_spawner"))
+            .Select(p => $"{p.kind}|{p.shape}|{string.Join(',', p.position)}|{string.Join(',', p.size ?? [])}|{p.rotation_y}"))).Distinct().Count());
     }
 
     [Theory]
@@ -106,7 +108,8 @@ public sealed class ContentTests
         // The player's side is at the bottom of the screen, the opponent's at the top, and what can fall off lands in a trigger.
         Assert.True(playerSite.Position.Z < 0 && opponentSite.Position.Z > 0);
         float lowestFloor = root.SelfAndDescendants().Where(o => o.Tag == GameData.FloorTag).Min(o => o.Position.Y - (o.LossyScale.Y / 2));
-        List<SceneObject> triggers = [.. root.SelfAndDescendants().Where(o => o.Tag == GameData.DeathTriggerTag)];
+        // The kill zones below the arena (a trap's spikes kill too, but stand on the floor).
+        List<SceneObject> triggers = [.. root.SelfAndDescendants().Where(o => o.Tag == GameData.DeathTriggerTag && o.GetComponentInParent<Trap>() == null)];
         Assert.NotEmpty(triggers);
         Assert.All(triggers, t => Assert.True(t.Position.Y + (t.LossyScale.Y / 2) < lowestFloor, "death trigger above a floor"));
         Assert.All(triggers, t => Assert.True(t.LossyScale.X >= 40 && t.LossyScale.Z >= 40, "death trigger smaller than the arena"));
@@ -118,6 +121,69 @@ public sealed class ContentTests
         {
             Assert.True(IsOnFloor(root, o.Position), $"{o.Name} at {o.Position} is not on a floor");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void Every_level_can_be_walked_from_each_slingshot_to_each_item_place_and_on_home(string name)
+    {
+        LevelFile file = Library.Levels.Single(l => l.name == name);
+        var scene = new Scene(1);
+        SceneObject root = scene.Add(LevelBuilder.Build(file, LevelPalette.For(file.theme, true)));
+        LevelData level = root.GetComponent<LevelData>()!;
+        var nav = NavigationSystem.For(scene);
+        nav.Bake(root);
+
+        // Traps, buttons and obstacles stand on the floor (a box and a wall by their bottom).
+        foreach (LevelPart p in file.parts.Where(p => p.kind.StartsWith("trap_", StringComparison.Ordinal) || p.kind is ObstacleLevelParts.Box or ObstacleLevelParts.BrickWall))
+        {
+            float bottom = p.kind switch
+            {
+                ObstacleLevelParts.Box => (p.size?[1] ?? (p.shape == "big_glass" ? ObstacleLevelParts.BigBoxSize.Y : ObstacleLevelParts.BoxSize.Y)) / 2f,
+                ObstacleLevelParts.BrickWall => (p.size?[1] ?? ObstacleLevelParts.WallSize.Y) / 2f,
+                _ => 0f,
+            };
+            var at = new Vector3(p.position[0], p.position[1] - bottom, p.position[2]);
+            Assert.True(IsOnFloor(root, at), $"{p.kind} {p.name} at {at} does not stand on a floor");
+        }
+
+        // A stickman lands anywhere; from its slingshot's side it must reach every item place, and from there
+        // both bases. An item place inside a box is reached once the box is broken: walk it with every box and wall
+        // broken, and with them standing walk the places outside them.
+        SceneObject[] slingshots = [level.playerSlingshotObject!.FindDescendant("Frame")!, level.opponentSlingshotObject!.FindDescendant("Frame")!];
+        SceneObject[] bases = [level.PlayerHomeBasePoint!, level.OpponentHomeBasePoint!];
+        List<NavObstacle> obstacles = root.GetComponentsInChildren<IBreakableObstacle>().Select(o => o.Object.GetComponent<NavObstacle>()!).ToList();
+        var corners = new List<Vector3>();
+        foreach (bool broken in new[] { false, true })
+        {
+            foreach (NavObstacle o in obstacles)
+            {
+                o.Enabled = !broken;
+            }
+            foreach (SceneObject item in level.FoodSpawner!.spawnPoints)
+            {
+                Vector3 at = item.Position;
+                if (!broken && obstacles.Any(o => Inside(o, at)))
+                {
+                    continue;
+                }
+                foreach (SceneObject from in slingshots)
+                {
+                    Assert.True(nav.CalculatePath(from.Position, at, corners), $"no way from {from.Parent!.Name} to the item place {at} ({(broken ? "obstacles broken" : "obstacles standing")})");
+                }
+                foreach (SceneObject home in bases)
+                {
+                    Assert.True(nav.CalculatePath(at, home.Position, corners), $"no way from the item place {at} to {home.Name} ({(broken ? "obstacles broken" : "obstacles standing")})");
+                }
+            }
+        }
+        scene.Close();
+    }
+
+    private static bool Inside(NavObstacle o, Vector3 p)
+    {
+        Vector3 local = o.Object.InverseTransformPoint(p) - o.Center;
+        return MathF.Abs(local.X) <= o.Size.X / 2 && MathF.Abs(local.Z) <= o.Size.Z / 2;
     }
 
     private static bool IsOnFloor(SceneObject root, Vector3 p)
@@ -164,6 +230,9 @@ public sealed class ContentTests
         {
             LevelSettingsJSON e = entries[i];
             Assert.Equal(i + 1, e.level);
+            // Every sixth level is a boss level (the level map's zones are six islands), with a boss that exists.
+            Assert.Equal(e.level % 6 == 0, e.is_boss_level);
+            Assert.True(e.is_boss_level ? Bosses.Find(e.boss_type) != null : e.boss_type == "NULL", $"level {e.level}: boss '{e.boss_type}'");
             Assert.NotEmpty(e.items_list_types);
             Assert.InRange(e.need_items_to_win, 1, 9);
             Assert.True(e.opponents_spawn_timer_min > 0 && e.opponents_spawn_timer_min <= e.opponents_spawn_timer_max);
@@ -174,10 +243,11 @@ public sealed class ContentTests
                 Assert.True(e.opponents_spawn_timer_min <= entries[i - 1].opponents_spawn_timer_min, $"level {i + 1} is slower");
             }
         }
-        Assert.Empty(CatalogueLint.Check(strict, new ContentNames(templates, [], FoodTemplates.Names)));
+        Assert.Empty(CatalogueLint.Check(strict, new ContentNames(templates, Bosses.Types.Select(b => b.name), FoodTemplates.Names)));
         Assert.True(entries[^1].need_items_to_win > entries[0].need_items_to_win);
         Assert.True(entries[^1].opponents_spawn_timer_max < entries[0].opponents_spawn_timer_max);
         Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
+        Assert.True(entries.Where(e => e.is_boss_level).Select(e => e.boss_type).Distinct().Count() >= 3, "boss levels meet every boss type");
     }
 
     [Fact]
@@ -222,7 +292,7 @@ public sealed class ContentTests
     [InlineData("""{"kind": "portal", "position": [0, 0, 0], "side": "left"}""", "part portal/left: side must be player, opponent or food")]
     [InlineData("""{"kind": "wall", "position": [0, 0, 0]}""", "part wall: needs \"size\"")]
     [InlineData("""{"kind": "floor", "position": [0, 0, 0], "size": [4, 1, 4], "side": "player"}""", "part floor/player: takes no side, has 'player'")]
-    [InlineData("""{"kind": "decor", "position": [0, 0, 0], "shape": "cactus"}""", "part decor: unknown shape 'cactus' (known: tree, rock or bush)")]
+    [InlineData("""{"kind": "decor", "position": [0, 0, 0], "shape": "cactus"}""", "part decor: unknown shape 'cactus' (known: tree, rock, bush or patch)")]
     [InlineData("""{"kind": "key_spawner", "position": [0, 0, 0]}""", "part key_spawner: needs \"points\"")]
     [InlineData("""{"kind": "base", "position": [0, 0, 0], "side": "opponent", "color": "accent"}""", "part base/opponent: has \"color\", which this kind does not use")]
     [InlineData("""{"kind": "spawner", "position": [0, 0, 0], "side": "food", "points": [[0, 0, 0]]}""", "part spawner/food: has \"points\", which this kind does not use")]

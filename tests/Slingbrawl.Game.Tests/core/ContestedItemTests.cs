@@ -44,8 +44,10 @@ public sealed class ContestedItemTests
         using TestGame game = TestGame.Start();
         Food item = CurrentItem(game);
         item.Object.Position = new Vector3(14f, 2f, 0f);
-        game.RunUntil(() => game.Level.currentFood != item && game.Level.currentFood != null, 4f);
+        game.RunUntil(() => game.Level.currentFood != item, 4f);
         double fell = game.Scene.Time.Time;
+        // The next one comes up through its portal.
+        game.RunUntil(() => game.Level.currentFood != null, 1.5f);
         Assert.False(item.Object.IsDestroyed);
         game.RunUntil(() => item.Object.IsDestroyed, 4f);
         Assert.InRange(game.Scene.Time.Time - fell, 2.9, 3.1);
@@ -70,7 +72,7 @@ public sealed class ContestedItemTests
     public void An_item_landed_on_a_pillar_top_is_nudged_back_within_reach()
     {
         // Pillars: a blast can land the item on a pillar, 2.5 units up, where no stickman can run into it.
-        using TestGame game = TestGame.Start("{\"dataVersion\":2,\"level\":9}");
+        using TestGame game = TestGame.Start("{\"dataVersion\":2,\"level\":14}");
         Assert.Equal("Pillars", game.Level.TemplateName);
         game.Core.StartGame();
         game.RunUntil(() => game.Level.currentFood != null, 10f);

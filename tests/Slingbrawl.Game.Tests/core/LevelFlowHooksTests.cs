@@ -27,7 +27,7 @@ public sealed class LevelFlowHooksTests
         public void StartRewardedPUProcess() => Journal.Add("rewarded.start");
         public void StopRewardedProcess() => Journal.Add("rewarded.stop");
         public void ShowBanner() => Journal.Add("ads.banner");
-        public void ShowInterstitial(string placement) => Journal.Add("ads.interstitial");
+        public void ShowInterstitial() => Journal.Add("ads.interstitial");
     }
 
     [Fact]

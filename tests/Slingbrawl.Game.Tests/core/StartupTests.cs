@@ -39,10 +39,11 @@ public sealed class StartupTests
         using TestGame game = TestGame.Start();
         Assert.Empty(game.Data.levelTemplates);
         game.RunSeconds(1.2f);
-        Assert.Equal(14, game.Data.levelTemplates.Count);
+        Assert.Equal(30, game.Data.levelTemplates.Count);
         Assert.Same(game.Data.levelTemplates, game.Data.LevelSettingsManager!.LevelsDataBase);
-        game.Data.Level = 9;
+        game.Data.Level = 14;
         game.Core.Reload();
+        game.Step(); // levels are built at the start of a frame
         Assert.Equal("Pillars", game.Level.TemplateName);
     }
 
@@ -56,7 +57,7 @@ public sealed class StartupTests
             """;
         using Log.LogCapture log = Log.Capture();
         using TestGame game = TestGame.Start(config: [("levels_config", catalogue), ("spawn_items_from_level_spawn_list", "1")]);
-        game.RunSeconds(0.5f);
+        game.RunSeconds(1.2f);
 
         Assert.True(log.Contains("no boss template named 'Dragon'"));
         Assert.Equal("Garden", game.Level.TemplateName);

@@ -138,14 +138,15 @@ public sealed class KeysAndChestsTests
         public void UnlockSet(string key) => Unlocked.Add(key);
     }
 
-    /// <summary>A win with the keys of <paramref name="record"/>, until the chest screen is up.</summary>
-    private static TestGame ChestLevel(string record, IChestSetPrizes? sets = null, MemoryTraceSink? trace = null)
+    /// <summary>
+    /// A win with the keys of <paramref name="record"/>, until the chest screen is up; the sets to win are
+    /// <paramref name="sets"/> (none when null), or the outfit store's with <paramref name="store"/>.
+    /// </summary>
+    private static TestGame ChestLevel(string record, IChestSetPrizes? sets = null, MemoryTraceSink? trace = null, bool store = false)
     {
+        sets ??= store ? null : IChestSetPrizes.None;
         TestGame game = TestGame.Start(record, beforeStart: s => { if (trace != null) { s.Trace.Attach(trace); } });
-        if (sets != null)
-        {
-            game.Scene.Instance<ChestManager>()!.SetPrizes = sets;
-        }
+        game.Scene.Instance<ChestManager>()!.SetPrizes = sets;
         game.RunSeconds(0.5f);
         Win(game);
         game.RunUntil(() => game.Scene.Instance<GameUI>()!.chestUnlockUI.IsOpen, 15f);
@@ -262,14 +263,16 @@ public sealed class KeysAndChestsTests
     }
 
     [Fact]
-    public void The_bot_opens_the_chests_it_has_keys_for_and_goes_on_to_the_next_level()
+    public void The_bot_opens_the_chests_it_has_keys_for_watches_the_keys_adverts_and_goes_on_to_the_next_level()
     {
         var trace = new MemoryTraceSink();
         using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", seed: 3, beforeStart: s => s.Trace.Attach(trace));
         AutoplayBot.Attach(game.Scene);
-        game.RunUntil(() => game.Data.Level == 2 && game.Data.IsPlaying, 200f);
-        Assert.Equal(3, trace.Named("chest_opened").Count);
+        game.RunUntil(() => game.Data.Level == 2 && game.Data.IsPlaying, 300f);
+        Assert.Equal(9, trace.Named("chest_opened").Count);
+        Assert.Equal(2, trace.Named("advert_reward").Count(r => r.Get("place") == nameof(RewardedPlace.ChestKeys)));
         Assert.Single(trace.Named("chest_level_closed"));
+        Assert.Equal(0, game.Data.Keys);
     }
 
     [Fact]
@@ -282,5 +285,22 @@ public sealed class KeysAndChestsTests
         const string onlyOpen = "{\"clips\": [{\"name\": \"Open\", \"length\": 0.5, \"tracks\": []}]}";
         FormatException e = Assert.Throws<FormatException>(() => EconomyContent.ReadChestClips(onlyOpen, "chests.json"));
         Assert.Contains("'Appear'", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_set_of_the_outfit_store_won_in_a_chest_is_unlocked_and_worn()
+    {
+        var trace = new MemoryTraceSink();
+        using TestGame game = ChestLevel("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", trace: trace, store: true);
+        ChestManager chests = game.Scene.Instance<ChestManager>()!;
+        Assert.NotNull(chests._skinRewardStoreItem); // the store has chest sets, so the best prize is one
+        string key = chests._skinRewardStoreItem!.Key;
+        (chests.UnlockSkinOnTry, chests.UnlockSkinInChest) = (1, 1);
+        OpenNext(game);
+
+        Assert.Equal(key, Assert.Single(trace.Named("chest_opened")).Get("value"));
+        Assert.Equal(key, game.Data.SelectedSkinItemKey);
+        Assert.False(game.Data.StoreManager!.GetSetStoreItem(key).isLocked);
+        Assert.Null(game.Data.StoreManager.UnlockSetItem(key)); // no chest gives it again
     }
 }

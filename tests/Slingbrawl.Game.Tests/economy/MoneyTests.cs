@@ -71,6 +71,23 @@ public sealed class MoneyTests
         Assert.Equal(2, game.Events("track").Count(e => e.GetProperty("name").GetString() is "rv_money_mult_watched" or "rv_money_store_watched"));
     }
 
+    [Fact]
+    public void The_passed_panel_shows_the_earnings_and_its_multiplier_advert_watched_to_the_end_counts_them_up_to_three_times()
+    {
+        using TestGame game = TestGame.Start(config: [("shop_enabled", "1")]);
+        game.RunSeconds(0.5f);
+        Win(game);
+        UI_LevelPassed passed = game.Scene.Instance<GameUI>()!.levelPassedUI;
+        game.RunUntil(() => passed.IsOpen, 10f);
+        Assert.Equal(100, passed.moneyBarView.Shown);
+
+        passed.moneyMultButton.Click();
+        game.RunUntil(() => passed.nextLevelButton.Object.ActiveSelf, 30f);
+        game.RunSeconds(0.5f);
+        Assert.Equal(300, passed.moneyBarView.Shown);
+        Assert.Equal(300, game.Data.Money);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

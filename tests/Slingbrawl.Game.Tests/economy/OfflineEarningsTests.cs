@@ -26,6 +26,8 @@ public sealed class OfflineEarningsTests
     public void A_stored_time_that_is_not_a_number_pays_nothing(string stored) =>
         Assert.Equal(0, new OfflineEarnings().Owed(stored, Then.AddHours(5), 3));
 
+    private static Dictionary<string, string> Preferences(string json) => new() { [Path.GetFileNameWithoutExtension(GameServices.PreferencesFileName)] = json };
+
     private static string SeenAt(DateTimeOffset time) => $"{{\"{OfflineEarnings.LastSeenKey}\": \"{OfflineEarnings.Stamp(time)}\"}}";
 
     [Fact]
@@ -34,7 +36,7 @@ public sealed class OfflineEarningsTests
         var trace = new MemoryTraceSink();
         var clock = new ManualClock(Then.AddHours(3));
         using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"money\": 10, \"offlineEarningsLvl\": 2}",
-            clock: clock, preferences: SeenAt(Then), beforeStart: s => s.Trace.Attach(trace));
+            clock: clock, records: Preferences(SeenAt(Then)), beforeStart: s => s.Trace.Attach(trace));
         Assert.Equal(130, game.Data.Money);
         Assert.Equal(130, game.StoredRecord().RootElement.GetProperty("money").GetInt32());
         Assert.Equal(("120", "offline_earnings"), (trace.Named("money_changed")[0].Get("amount"), trace.Named("money_changed")[0].Get("reason")));
@@ -46,7 +48,7 @@ public sealed class OfflineEarningsTests
     public void A_launch_with_the_clock_set_back_pays_nothing_and_starts_counting_again_from_now()
     {
         var clock = new ManualClock(Then.AddHours(-5));
-        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"money\": 10}", clock: clock, preferences: SeenAt(Then));
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"money\": 10}", clock: clock, records: Preferences(SeenAt(Then)));
         Assert.Equal(10, game.Data.Money);
         clock.Advance(TimeSpan.FromHours(1));
         Assert.Equal(20, game.Scene.Instance<MoneyManager>()!.PayOfflineEarnings());

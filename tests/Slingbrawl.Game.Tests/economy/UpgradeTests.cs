@@ -92,9 +92,12 @@ public sealed class UpgradeTests
         health.button.Click();
         Assert.Equal((1, 99), (game.Data.PlayerHealhLvl, game.Data.Money));
 
-        // The advert was watched: attack rises for free, and its advert is used up until the next start screen.
-        tab.UpgradeForRvSuccess();
-        Assert.Equal((2, 99), (game.Data.PlayerAttackLvl, game.Data.Money));
+        Assert.Contains(game.Events("rewarded_offer_shown"), e => e.GetProperty("placement").GetString() == "ad_rewarded_upgrade_attack");
+
+        // The advert is watched to its end: attack rises for free, and its advert is used up until the next start screen.
+        attack.button.Click();
+        game.RunUntil(() => game.Data.PlayerAttackLvl == 2, 30f);
+        Assert.Equal(99, game.Data.Money);
         Assert.Equal(2, game.StoredRecord().RootElement.GetProperty("attackLvl").GetInt32());
         Assert.Equal(UpgradeButtonState.CannotBeBought, attack.UpgradeButtonState);
         attack.button.Click();

@@ -57,9 +57,12 @@ internal sealed partial class GameTrace
     }
 
     /// <summary>Steps the game one frame and records it.</summary>
-    public string Step()
+    public string Step() => Step(() => Game.Step());
+
+    /// <summary>Steps the game one frame the way <paramref name="step"/> does and records it.</summary>
+    public string Step(Action step)
     {
-        Game.Step();
+        step();
         string l = Digest();
         FrameLines.Add(l);
         return l;

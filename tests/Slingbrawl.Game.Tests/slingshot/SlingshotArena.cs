@@ -28,7 +28,7 @@ internal sealed class FakeMatch : Component, ISlingshotMatch
     public void Reload() => Calls.Add("reload");
     public void StartFromMap() => Calls.Add("map");
     public void ShowInterstitial() => Calls.Add("interstitial");
-    public void TryShowRewarded(string place, string analyticsEvent) => Calls.Add(place);
+    public void TryShowRewarded(RewardedPlace place, string analyticsEvent) => Calls.Add(place.ToString());
 
     public Dictionary<string, Vector2> Buttons { get; } = [];
 

@@ -19,7 +19,7 @@ internal sealed class TrapArena
         Arena = arena;
         TrapLevelParts.Register(registry);
         ObstacleLevelParts.Register(registry);
-        TrapLevelParts.RegisterTemplates(arena.Scene.Assets);
+        TrapLevelParts.RegisterTemplates(arena.Scene.Assets, TestGame.ContentDir);
         LevelData level = arena.Object.AddComponent<LevelData>();
         context = new LevelBuildContext(new LevelFile { name = "TrapTest" }, LevelPalette.For("meadow", true), arena.Object, level);
     }

@@ -9,9 +9,9 @@ public class TrapGalleryTests
     public void The_gallery_fires_every_trap_again_and_again_and_breaks_every_obstacle()
     {
         var scene = new Scene(5);
-        TrapGallery.Build(scene, null);
+        TrapGallery.Build(scene, null, TestGame.ContentDir);
         TrapGalleryDirector director = scene.FindObjectOfType<TrapGalleryDirector>()!;
-        for (int i = 0; i < 30 * 60; i++)
+        for (int i = 0; i < 14 * 60; i++)
         {
             scene.Step(1f / 60f);
         }

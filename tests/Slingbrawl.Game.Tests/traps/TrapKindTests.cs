@@ -76,4 +76,25 @@ public class TrapKindTests
         TraceRecord struck = Assert.Single(trace.Named("trap_struck"), r => r.Get("id") == t.Scene.Trace.Id(victim).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(outcome switch { Outcome.KnockedAway => "knocked", Outcome.Killed => "killed", _ => "dropped" }, struck.Get("effect"));
     }
+
+    // A hole would drop the boss out of its own level, which then has nobody left to win against.
+    [Theory]
+    [InlineData(TrapLevelParts.Hole, 0f, 6f)]
+    [InlineData(TrapLevelParts.Hammer, 0f, 7.8f)]
+    [InlineData(TrapLevelParts.Beam, 2f, 6f)]
+    public void Traps_leave_the_boss_alone(string kind, float x, float z)
+    {
+        TrapArena t = TrapArena.Create();
+        SceneObject trap = t.Add(kind, new Vector3(0f, 0f, 6f), "Trap");
+        TrapTrigger button = t.AddButton(Vector3.Zero, duration: 3f, cooldown: 5f, "Trap");
+        t.Wire();
+        Humanoid presser = t.Spawn(true, new Vector3(-6f, 0f, 0f));
+        Humanoid boss = t.Spawn(false, new Vector3(x, 0f, z));
+        boss.isBoss = true;
+        button.ActivateTrapsBy(presser);
+        t.RunSeconds(2.5f);
+        Assert.True(boss.IsAlive);
+        Assert.Equal(HumanoidState.Idle, boss.State);
+        Assert.False(trap.GetComponent<TrapHole>()?.IsOpen ?? false, "the hole opened under the boss");
+    }
 }

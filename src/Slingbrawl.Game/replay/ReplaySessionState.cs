@@ -1,0 +1,62 @@
+using System.Globalization;
+using Slingbrawl.Engine;
+
+namespace Slingbrawl.Game;
+
+/// <summary>
+/// What a level reads that lives in neither the record nor the level: what the game keeps for the whole session.
+/// How many times the aiming hint has shown, and an interstitial advert still up over the level's start (the
+/// next-level and restart buttons ask for one just before the level is built). A replay carries them and puts
+/// them back before the build.
+/// </summary>
+public static class ReplaySessionState
+{
+    public const string HintsShown = "hints_shown";
+    public const string Advert = "advert";
+    public const string AdvertElapsed = "advert_elapsed";
+
+    public static Dictionary<string, string> Capture(Scene scene)
+    {
+        var state = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (scene.Instance<GameUI>() is { } ui)
+        {
+            state[HintsShown] = ui.hintShowedTimes.ToString(CultureInfo.InvariantCulture);
+        }
+        if (scene.GetSystem<GameServices>()?.LocalSdk.Adverts.Showing is { } ad)
+        {
+            state[Advert] = $"{ad.Kind}:{ad.Placement}";
+            state[AdvertElapsed] = ad.Elapsed.ToString("R", CultureInfo.InvariantCulture);
+        }
+        return state;
+    }
+
+    public static void Restore(Scene scene, IReadOnlyDictionary<string, string> state)
+    {
+        if (scene.Instance<GameUI>() is { } ui && state.TryGetValue(HintsShown, out string? hints)
+            && int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+        {
+            ui.hintShowedTimes = n;
+        }
+        if (state.TryGetValue(Advert, out string? advert))
+        {
+            RestoreAdvert(scene, advert, state.TryGetValue(AdvertElapsed, out string? e)
+                && float.TryParse(e, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : 0f);
+        }
+    }
+
+    // The same advert comes up again through the advert manager, as the button asked for it, and has run as long.
+    private static void RestoreAdvert(Scene scene, string advert, float elapsed)
+    {
+        AdsManager? ads = scene.Instance<AdsManager>();
+        if (ads == null || advert != $"{AdvertKind.Interstitial}:{ads.interstitialPlacement}")
+        {
+            Log.Warning($"Replay: the level began under the advert {advert}, which a replay cannot put back; it plays without it");
+            return;
+        }
+        ads.ShowInterstitial();
+        if (GameServices.Of(scene).LocalSdk.Adverts.Showing is { } ad)
+        {
+            ad.Elapsed = elapsed;
+        }
+    }
+}
