@@ -167,6 +167,18 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void Stickmen_at_start_level_three_puts_two_more_stickmen_on_the_field_for_the_item_once_a_level()
+    {
+        using TestGame game = StartScreen(0, ", \"stickmensAmountLvl\": 3");
+        game.Core.StartGame();
+        game.RunSeconds(1f);
+        List<Humanoid> extra = [.. game.Level.Friends.OfType<Humanoid>().Where(h => h.State == HumanoidState.RunningForFood)];
+        Assert.Equal(2, extra.Count);
+        game.RunSeconds(1f);
+        Assert.Equal(3, game.Level.Friends.Count); // the seated one and the two, no more
+    }
+
+    [Fact]
     public void The_bot_buys_what_it_can_afford_on_the_start_screen_before_it_plays()
     {
         var trace = new MemoryTraceSink();
