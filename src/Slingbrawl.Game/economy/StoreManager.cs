@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json.Serialization.Metadata;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -176,6 +175,7 @@ public sealed class StoreManager : Component
     /// </summary>
     public static T? ReadList<T>(RecordStore records, string key) where T : StoreItemList, new() =>
         records.Load(key, StoreListReader.Read<T>);
+
     public IEnumerator InitSkinStoreData()
     {
         var list = new SkinStoreItems();
