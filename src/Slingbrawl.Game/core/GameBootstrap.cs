@@ -131,6 +131,11 @@ public static class GameBootstrap
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
     private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
+        // The store's preview figures idle with the stickmen's own clips.
+        if (clips() is { } library)
+        {
+            scene.Assets.RegisterData(StorePreviewFigure.ClipsAssetName, library);
+        }
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;

@@ -190,7 +190,7 @@ public static partial class WindowHost
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.F10, Key.F10),
     ];
 
     private static readonly List<Key> Pressed = [];
@@ -233,6 +233,16 @@ public static partial class WindowHost
             {
                 Held.Add(key);
             }
+        }
+        // A wheel notch is a press of its own, so replays and the game read it as they read keys.
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel > 0f)
+        {
+            Pressed.Add(Key.WheelUp);
+        }
+        else if (wheel < 0f)
+        {
+            Pressed.Add(Key.WheelDown);
         }
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
