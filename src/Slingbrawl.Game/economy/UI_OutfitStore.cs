@@ -303,12 +303,12 @@ public sealed partial class UI_OutfitStore : Component, IOutfitStoreScreen, ICon
             adForMoneyButton.amountText.Value = "+" + money.MoneyStoreRv.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         BuildSkinTab(m);
-        BuildTab(hatTab, m.UserHatsData!.Items, StoreItemType.Hat, hatsPanels, hatItemsUI, e => m.HatItemsData.GetItem(e.key), bossTrophyTitleTemplate);
+        BuildTab(hatTab, [(m.UserHatsData!.Items, bossTrophyTitleTemplate)], StoreItemType.Hat, hatsPanels, hatItemsUI, e => m.HatItemsData.GetItem(e.key));
         bool sets = data.Config.keys_chest_mechanics == 1;
         tabGroup.EnableTabButton(2, sets);
         if (sets)
         {
-            BuildTab(setTab, m.UserSetsData!.Items, StoreItemType.Set, setsPanels, setItemsUI, e => m.SetsCommonItemsData.GetItem(e.key), null);
+            BuildTab(setTab, [(m.UserSetsData!.Items, null)], StoreItemType.Set, setsPanels, setItemsUI, e => m.SetsCommonItemsData.GetItem(e.key));
             uiKeys = keysPanelTemplate(setTab.Parent!).keys;
         }
         maxTabPanels = Math.Max(skinsPanels.Count, Math.Max(hatsPanels.Count, setsPanels.Count));
@@ -331,55 +331,57 @@ public sealed partial class UI_OutfitStore : Component, IOutfitStoreScreen, ICon
         }
     }
 
+    // The skins go on pages by class, common, then rare, then legendary, each class starting a page of its own:
+    // the purchase button buys from the class of the page on view, so a page never mixes two.
     private void BuildSkinTab(StoreManager m)
     {
-        List<StoreItemJSON> items = m.UserSkinsData!.Items;
         commonSkins.Clear();
         rareSkins.Clear();
-        BuildTab(skinTab, items, StoreItemType.Skin, skinsPanels, skinItemsUI, e =>
-        {
-            if (e.isCommon)
-            {
-                commonSkins.Add(e);
-                return m.SkinCommonItemsData.GetItem(e.key);
-            }
-            if (e.isRare)
-            {
-                rareSkins.Add(e);
-                return m.SkinRareItemsData.GetItem(e.key);
-            }
-            return new StoreItem();
-        }, null);
-        // Each page is titled by the class of its skins, so the rare title sits over rare skins however many common ones there are.
+        List<StoreItemJSON> items = m.UserSkinsData!.Items;
+        commonSkins.AddRange(items.Where(e => e.isCommon));
+        rareSkins.AddRange(items.Where(e => !e.isCommon && e.isRare));
+        List<StoreItemJSON> legendary = [.. items.Where(e => !e.isCommon && !e.isRare)];
         skinPageClasses.Clear();
-        for (int p = 0; p < skinsPanels.Count; p++)
+        var groups = new List<(List<StoreItemJSON> Items, Func<SceneObject, SceneObject>? Title)>();
+        foreach ((List<StoreItemJSON> group, PanelClass c, Func<SceneObject, SceneObject> title) in new[]
         {
-            StoreItemJSON first = items[p * itemsInPanel];
-            PanelClass c = first.isRare ? PanelClass.Rare : first.isLegendary ? PanelClass.Epic : PanelClass.Common;
-            skinPageClasses.Add(c);
-            (c switch { PanelClass.Rare => rareTitleTemplate, PanelClass.Epic => legendaryTitleTemplate, _ => commonTitleTemplate })(skinsPanels[p]);
+            (commonSkins, PanelClass.Common, commonTitleTemplate),
+            (rareSkins, PanelClass.Rare, rareTitleTemplate),
+            (legendary, PanelClass.Epic, legendaryTitleTemplate),
+        })
+        {
+            if (group.Count > 0)
+            {
+                groups.Add((group, title));
+                skinPageClasses.AddRange(Enumerable.Repeat(c, (group.Count + itemsInPanel - 1) / itemsInPanel));
+            }
         }
+        BuildTab(skinTab, groups, StoreItemType.Skin, skinsPanels, skinItemsUI, e =>
+            e.isCommon ? m.SkinCommonItemsData.GetItem(e.key) : e.isRare ? m.SkinRareItemsData.GetItem(e.key) : new StoreItem());
     }
 
-    private void BuildTab(SceneObject row, List<StoreItemJSON> items, StoreItemType type, List<SceneObject> pages, List<UI_StoreItem> tiles,
-        Func<StoreItemJSON, StoreItem> catalogueEntry, Func<SceneObject, SceneObject>? title)
+    private void BuildTab(SceneObject row, List<(List<StoreItemJSON> Items, Func<SceneObject, SceneObject>? Title)> groups, StoreItemType type,
+        List<SceneObject> pages, List<UI_StoreItem> tiles, Func<StoreItemJSON, StoreItem> catalogueEntry)
     {
-        int count = (items.Count + itemsInPanel - 1) / itemsInPanel;
+        foreach ((List<StoreItemJSON> items, Func<SceneObject, SceneObject>? title) in groups)
+        {
+            int first = pages.Count;
+            for (int p = 0; p < (items.Count + itemsInPanel - 1) / itemsInPanel; p++)
+            {
+                SceneObject page = uiStorePanelTemplate(row, pages.Count);
+                pages.Add(page);
+                title?.Invoke(page);
+            }
+            for (int i = 0; i < items.Count; i++)
+            {
+                UI_StoreItem tile = uiStoreItemTemplate(Grid(pages[first + (i / itemsInPanel)]), $"{type}_{items[i].key}");
+                tile.Init(items[i], catalogueEntry(items[i]), this, type);
+                tiles.Add(tile);
+            }
+        }
         RectTransform rt = row.GetComponent<RectTransform>()!;
-        rt.SizeDelta = rt.SizeDelta with { X = Math.Max(1, count) * InputState.CanvasSize.X };
-        for (int p = 0; p < count; p++)
-        {
-            SceneObject page = uiStorePanelTemplate(row, p);
-            pages.Add(page);
-            title?.Invoke(page);
-        }
-        for (int i = 0; i < items.Count; i++)
-        {
-            UI_StoreItem tile = uiStoreItemTemplate(Grid(pages[i / itemsInPanel]), $"{type}_{items[i].key}");
-            tile.Init(items[i], catalogueEntry(items[i]), this, type);
-            tiles.Add(tile);
-        }
-        row.GetComponent<UI_StoreTabController>()!.panelsNumber = count;
+        rt.SizeDelta = rt.SizeDelta with { X = Math.Max(1, pages.Count) * InputState.CanvasSize.X };
+        row.GetComponent<UI_StoreTabController>()!.panelsNumber = pages.Count;
     }
 
     // ---- Refreshing ----
@@ -414,18 +416,23 @@ public sealed partial class UI_OutfitStore : Component, IOutfitStoreScreen, ICon
         c == PanelClass.Epic ? [] : [.. skinItemsUI.Where(t => t.Locked() && (c == PanelClass.Common ? t.Common() : t.Rare()))];
 
     /// <summary>
-    /// A class's price: its start price and 100 more for every skin of the six the catalogue may lock per class
-    /// that has been won. The catalogue check keeps the locked skins of a class at six at most; were there ever
-    /// more, the price would not drop below the start price.
+    /// A class's price: its start price and 100 more for every skin of the class won since the catalogue locked
+    /// them, counted against the class's own number of locked skins (so the first costs the start price however
+    /// many the class has), never below the start price.
     /// </summary>
-    private int ClassPrice(int startPrice, int locked) =>
-        startPrice + (Math.Max(0, OutfitCatalogue.MaxLockedSkinsPerClass - locked) * 100);
+    private int ClassPrice(PanelClass c, int locked)
+    {
+        StoreItemsDataSO? data = c == PanelClass.Rare ? Manager?.SkinRareItemsData : Manager?.SkinCommonItemsData;
+        int lockedAtStart = data?.Items.Count(i => i.isLocked && !i.isAdUnlockable) ?? 0;
+        int start = c == PanelClass.Rare ? startRareSkinPrice : startCommonSkinPrice;
+        return start + (Math.Max(0, lockedAtStart - locked) * 100);
+    }
 
     public int UpdateCommonSkinPrice()
     {
         int n = Candidates(PanelClass.Common).Count;
         purchaseButton.ButtonActive(n > 0);
-        skinCommonPrice = ClassPrice(startCommonSkinPrice, n);
+        skinCommonPrice = ClassPrice(PanelClass.Common, n);
         return skinCommonPrice;
     }
 
@@ -433,7 +440,7 @@ public sealed partial class UI_OutfitStore : Component, IOutfitStoreScreen, ICon
     {
         int n = Candidates(PanelClass.Rare).Count;
         purchaseButton.ButtonActive(n > 0);
-        skinRarePrice = ClassPrice(startRareSkinPrice, n);
+        skinRarePrice = ClassPrice(PanelClass.Rare, n);
         return skinRarePrice;
     }
 
@@ -454,8 +461,8 @@ public sealed partial class UI_OutfitStore : Component, IOutfitStoreScreen, ICon
     /// <summary>Both class prices from the tiles as they stand, then the class on view's price on the purchase button.</summary>
     public void UpdatePrices()
     {
-        skinCommonPrice = ClassPrice(startCommonSkinPrice, Candidates(PanelClass.Common).Count);
-        skinRarePrice = ClassPrice(startRareSkinPrice, Candidates(PanelClass.Rare).Count);
+        skinCommonPrice = ClassPrice(PanelClass.Common, Candidates(PanelClass.Common).Count);
+        skinRarePrice = ClassPrice(PanelClass.Rare, Candidates(PanelClass.Rare).Count);
         ChangePanelClass(panelClass);
         Log.Info("UpdatePrices");
     }
