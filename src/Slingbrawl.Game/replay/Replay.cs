@@ -34,6 +34,9 @@ public sealed class Replay
     public int TraceIds { get; init; }
     public DateTimeOffset WallClock { get; init; }
 
+    /// <summary>The recorded game ran without a window (its placeholder adverts count down faster).</summary>
+    public bool Headless { get; init; }
+
     /// <summary>The data directory's remote_config.json as the game read it; null when it had none.</summary>
     public string? RemoteConfig { get; init; }
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
@@ -86,6 +89,7 @@ public sealed class Replay
             w.WriteNumber("physics_step_length", Clock.FixedDeltaTime);
             w.WriteEndObject();
             w.WriteNumber("trace_ids", TraceIds);
+            w.WriteBoolean("headless", Headless);
             w.WriteString("wall_clock", WallClock.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
             if (RemoteConfig == null)
             {
@@ -273,6 +277,7 @@ public sealed class Replay
                 clock.GetProperty("frame_delta").GetSingle(), clock.GetProperty("time_scale").GetSingle(), clock.GetProperty("physics_step_length").GetSingle()),
             TraceIds = root.GetProperty("trace_ids").GetInt32(),
             WallClock = DateTimeOffset.Parse(root.GetProperty("wall_clock").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal),
+            Headless = root.GetProperty("headless").GetBoolean(),
             RemoteConfig = root.GetProperty("remote_config").GetString(),
             ConfigOverrides = overrides,
             Records = records,
