@@ -64,10 +64,23 @@ public sealed class Replay
 
     // ---- Writing ----
 
+    /// <summary>The file's bytes: the JSON, gzipped.</summary>
     public byte[] ToBytes()
     {
+        byte[] json = ToJson();
+        var packed = new MemoryStream();
+        using (var gz = new GZipStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            gz.Write(json);
+        }
+        return packed.ToArray();
+    }
+
+    /// <summary>The replay as JSON text (a replay file may also be kept so, as the tests' fixtures are).</summary>
+    public byte[] ToJson(bool indented = false)
+    {
         var json = new MemoryStream();
-        using (var w = new Utf8JsonWriter(json))
+        using (var w = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = indented }))
         {
             w.WriteStartObject();
             w.WriteString("format", Format);
@@ -148,12 +161,7 @@ public sealed class Replay
             }
             w.WriteEndObject();
         }
-        var packed = new MemoryStream();
-        using (var gz = new GZipStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            gz.Write(json.GetBuffer(), 0, (int)json.Length);
-        }
-        return packed.ToArray();
+        return json.ToArray();
     }
 
     // ---- Reading ----
