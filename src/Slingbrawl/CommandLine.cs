@@ -7,7 +7,7 @@ namespace Slingbrawl;
 public sealed class CommandLine
 {
     /// <summary>Every name --gallery accepts: the engine's showcase, the traps' gallery and the engine's galleries.</summary>
-    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names];
+    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names, "outfits"];
 
     public static string Usage => $"""
         Usage: Slingbrawl [options]

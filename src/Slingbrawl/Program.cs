@@ -84,6 +84,14 @@ public static class Program
         {
             DemoScene.Build(scene);
         }
+        else if (cl.Gallery == OutfitGallery.Name)
+        {
+            if (!OutfitGallery.Build(scene, contentDir))
+            {
+                Console.Error.WriteLine("slingbrawl: the outfit content could not be read (see the log)");
+                return 1;
+            }
+        }
         else if (cl.Gallery == "traps")
         {
             TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")), contentDir);

@@ -736,9 +736,10 @@ public sealed class Scene
                         }
                     }
                     Sequences.RunPhysicsStep();
-                    foreach (SceneSystem s in systems)
+                    // By index: a callback may add a system (the first sound played from a contact).
+                    for (int k = 0; k < systems.Count; k++)
                     {
-                        s.PhysicsStep(step);
+                        systems[k].PhysicsStep(step);
                     }
                     if (Deferred.Count > 0)
                     {
@@ -764,9 +765,9 @@ public sealed class Scene
                     c.Update();
                 }
             }
-            foreach (SceneSystem s in systems)
+            for (int k = 0; k < systems.Count; k++)
             {
-                s.Frame(scaled);
+                systems[k].Frame(scaled);
             }
             Sequences.RunFrame();
             Delayed.RunDue();
@@ -778,9 +779,9 @@ public sealed class Scene
                     c.LateUpdate();
                 }
             }
-            foreach (SceneSystem s in systems)
+            for (int k = 0; k < systems.Count; k++)
             {
-                s.LateFrame(scaled);
+                systems[k].LateFrame(scaled);
             }
             if (Deferred.Count > 0)
             {

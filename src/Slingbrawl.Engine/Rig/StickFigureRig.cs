@@ -34,6 +34,9 @@ public sealed class StickFigureRig : Component, IDrawable
     /// <summary>The head is drawn in this material when set (a helmet colour, a boss head).</summary>
     public Material? HeadMaterial;
 
+    /// <summary>Per-bone materials of a worn outfit, over <see cref="Material"/> and <see cref="HeadMaterial"/>.</summary>
+    public IFigurePaint? Paint;
+
     public bool IsBuilt => bones.Length == StickSkeleton.BoneCount;
 
     public bool RagdollActive { get; private set; }
@@ -246,11 +249,11 @@ public sealed class StickFigureRig : Component, IDrawable
             Mesh? mesh = SegmentMeshes[i];
             if (mesh != null)
             {
-                list.AddMesh(mesh, SegmentMatrices[i] * bones[i].WorldMatrix, Material);
+                list.AddMesh(mesh, SegmentMatrices[i] * bones[i].WorldMatrix, Paint?.BoneMaterial((StickBone)i) ?? Material);
             }
         }
         Matrix4x4 head = Matrix4x4.CreateScale(StickSkeleton.HeadRadius * 2f) * Matrix4x4.CreateTranslation(StickSkeleton.HeadCentre) * bones[(int)StickBone.Head].WorldMatrix;
-        list.AddMesh(StickMeshes.Head, head, HeadMaterial ?? Material);
+        list.AddMesh(StickMeshes.Head, head, Paint?.BoneMaterial(StickBone.Head) ?? HeadMaterial ?? Material);
     }
 
     private static Matrix4x4[] BuildSegmentMatrices()

@@ -154,6 +154,26 @@ public sealed class RecordStore
         return true;
     }
 
+    /// <summary>Removes the record's file; false when there was none or it could not be removed (logged).</summary>
+    public bool Delete(string key)
+    {
+        string path = PathOf(key);
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Record {key} could not be deleted: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Renames an unreadable file to "NAME.json.corrupt-YYYYMMDD-HHMMSS[-n]" and logs why.</summary>
     public string MoveAside(string path, string reason, bool partlyRead = false) => MoveAside(path, reason, clock, partlyRead);
 

@@ -25,7 +25,7 @@ public static class CoreLevelParts
     public const string OpponentSide = "opponent";
     public const string FoodSide = "food";
 
-    public static readonly string[] DecorShapes = ["tree", "rock", "bush"];
+    public static readonly string[] DecorShapes = ["tree", "rock", "bush", "patch"];
 
     /// <summary>The match core's kinds alone, with stand-in slingshot places; the game adds its subsystems in <see cref="GameLevelParts"/>.</summary>
     public static LevelPartRegistry CreateRegistry()
@@ -76,9 +76,19 @@ public static class CoreLevelParts
         floor.LocalScale = size;
         MeshRenderer top = floor.AddComponent<MeshRenderer>();
         top.Mesh = Mesh.Cube;
-        top.Material = new Material("Floor", c.Palette.ByKey(p.color, c.Palette.Floor));
+        // The arena's own ground takes the theme's ground colour; a floor with a colour of its own (a raised
+        // platform, a bridge) keeps it.
+        if (p.color == null)
+        {
+            top.Material = c.Materials.groundMaterial;
+            top.OwnMaterialOnClone = false;
+        }
+        else
+        {
+            top.Material = new Material("Floor", c.Palette.ByKey(p.color, c.Palette.Floor));
+        }
         // A darker skirt under the walkable top shows the floor's height against the sky.
-        LevelBuildContext.AddShape(floor, "Side", Mesh.Cube, new Vector3(0f, -0.55f, 0f), new Vector3(0.98f, 0.1f, 0.98f), c.Palette.FloorSide);
+        LevelBuildContext.AddShape(floor, "Side", Mesh.Cube, new Vector3(0f, -0.55f, 0f), new Vector3(0.98f, 0.1f, 0.98f), c.Materials.landGroundMaterial);
         floor.AddComponent<BoxCollider>();
         c.Level.Floor ??= floor;
         return floor;
@@ -90,7 +100,16 @@ public static class CoreLevelParts
         box.LocalScale = LevelBuildContext.SizeOf(p, Vector3.One);
         MeshRenderer r = box.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cube;
-        r.Material = new Material(name, c.Palette.ByKey(p.color, color));
+        if (p.color == "rock")
+        {
+            // Rock walls are part of the scenery the theme tints.
+            r.Material = c.Materials.rocksAdditionalMaterial;
+            r.OwnMaterialOnClone = false;
+        }
+        else
+        {
+            r.Material = new Material(name, c.Palette.ByKey(p.color, color));
+        }
         box.AddComponent<BoxCollider>();
         return box;
     }
@@ -102,14 +121,18 @@ public static class CoreLevelParts
         switch (p.shape)
         {
             case "rock":
-                LevelBuildContext.AddShape(d, "Rock", Mesh.Sphere, new Vector3(0f, 0.3f * s, 0f), new Vector3(1.2f, 0.8f, 1f) * s, c.Palette.Rock);
+                LevelBuildContext.AddShape(d, "Rock", Mesh.Sphere, new Vector3(0f, 0.3f * s, 0f), new Vector3(1.2f, 0.8f, 1f) * s, c.Materials.rocksMaterial);
                 break;
             case "bush":
-                LevelBuildContext.AddShape(d, "Bush", Mesh.Sphere, new Vector3(0f, 0.4f * s, 0f), new Vector3(1.3f, 0.9f, 1.3f) * s, c.Palette.Foliage);
+                LevelBuildContext.AddShape(d, "Bush", Mesh.Sphere, new Vector3(0f, 0.4f * s, 0f), new Vector3(1.3f, 0.9f, 1.3f) * s, c.Materials.decorationsMaterial);
+                break;
+            case "patch":
+                // A flat patch of plants or sand on the ground, just above it so it never flickers.
+                LevelBuildContext.AddShape(d, "Patch", Mesh.Cylinder, new Vector3(0f, 0.015f, 0f), new Vector3(2.2f * s, 0.02f, 1.6f * s), c.Materials.planeMaterial);
                 break;
             default:
-                LevelBuildContext.AddShape(d, "Trunk", Mesh.Cylinder, new Vector3(0f, 0.6f * s, 0f), new Vector3(0.3f, 1.2f, 0.3f) * s, c.Palette.Slingshot);
-                LevelBuildContext.AddShape(d, "Crown", Mesh.Sphere, new Vector3(0f, 1.6f * s, 0f), new Vector3(1.4f, 1.4f, 1.4f) * s, c.Palette.Foliage);
+                LevelBuildContext.AddShape(d, "Trunk", Mesh.Cylinder, new Vector3(0f, 0.6f * s, 0f), new Vector3(0.3f, 1.2f, 0.3f) * s, c.Materials.treeAdditionalMaterial);
+                LevelBuildContext.AddShape(d, "Crown", Mesh.Sphere, new Vector3(0f, 1.6f * s, 0f), new Vector3(1.4f, 1.4f, 1.4f) * s, c.Materials.treeMaterial);
                 break;
         }
         return d;
@@ -156,9 +179,12 @@ public static class CoreLevelParts
         HomeBase home = b.AddComponent<HomeBase>();
         home.isFriend = player;
         Vector3 size = LevelBuildContext.SizeOf(p, new Vector3(3f, 0.3f, 3f));
-        Color team = player ? c.Palette.Player : c.Palette.Opponent;
-        SceneObject plate = LevelBuildContext.AddShape(b, "Plate", Mesh.Cylinder, new Vector3(0f, size.Y * 0.5f, 0f), size, team);
+        Color team = player ? ColorThemes.PlayerBlue : ColorThemes.OpponentRed;
+        SceneObject plate = LevelBuildContext.AddShape(b, "Plate", Mesh.Cylinder, new Vector3(0f, size.Y * 0.5f, 0f), size, player ? ColorThemes.PlayerHome : ColorThemes.OpponentHome);
         home.teamBaseMesh = plate.GetComponent<MeshRenderer>();
+        SidePaint paint = b.AddComponent<SidePaint>();
+        paint.isFriend = player;
+        paint.meshRenderer = home.teamBaseMesh;
         // The delivery zone: a carrier inside it has reached home.
         BoxCollider zone = b.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
@@ -180,6 +206,7 @@ public static class CoreLevelParts
         home.finalText.color = team;
         home.finalText.outlineColor = Color.White;
         final.SetActive(false);
+        paint.texts.AddRange([home.text, home.finalText]);
 
         // Shells bursting over the final text in the side's colours; they start when the base wins.
         SceneObject fireworks = EffectTemplates.FireworksShells("Fireworks", team, c.Palette.Accent, Color.White);
@@ -242,13 +269,8 @@ public static class CoreLevelParts
             _ => "FoodPortal",
         };
         SceneObject o = c.AddObject(p, name + "_" + c.Of(Portal).Count);
-        Color ring = p.side switch
-        {
-            PlayerSide => c.Palette.Player,
-            OpponentSide => c.Palette.Opponent,
-            _ => c.Palette.Accent,
-        };
-        LevelBuildContext.AddShape(o, "Ring", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.6f, 0.04f, 1.6f), ring.WithAlpha(0.7f))
+        // A faint mark of the place; the portal's own effect shows the side's colour when it opens.
+        LevelBuildContext.AddShape(o, "Ring", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.6f, 0.04f, 1.6f), c.Palette.Accent.WithAlpha(0.45f))
             .GetComponent<MeshRenderer>()!.Material.Transparent = true;
         return o;
     }

@@ -68,17 +68,22 @@ public static class GameBootstrap
         string content = options.ContentDirectory;
         Func<LevelLibrary> levels = Early(options.LoadOnWorkers, () => LevelLibrary.Load(content, registry));
         Func<AnimationLibrary?> clips = Early(options.LoadOnWorkers, () => LoadClips(content));
+        // The stickmen and the bosses share one clip library.
+        var sharedClips = new Lazy<AnimationLibrary?>(clips);
         Func<AudioDataSO?> audio = Early(options.LoadOnWorkers, () => LoadSounds(content, options.LoadOnWorkers));
         load.Operation = new SceneLoadOperation(
             [
                 () => library = levels(),
                 () => library!.Register(scene.Assets, registry),
+                () => RegisterOutfits(scene, content),
                 () => TrapLevelParts.RegisterTemplates(scene.Assets, content),
-                () => RegisterStickmen(scene, clips),
+                () => RegisterStickmen(scene, () => sharedClips.Value),
+                () => RegisterBosses(scene, content, () => sharedClips.Value),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
+                () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -89,6 +94,27 @@ public static class GameBootstrap
             });
         scene.Add(loading);
         return session;
+    }
+
+    /// <summary>The outfit catalogue and the looks the stickmen wear; without them the store is empty and stickmen wear plain colours.</summary>
+    private static void RegisterOutfits(Scene scene, string contentDirectory)
+    {
+        // A scene that brought its own catalogue keeps it.
+        if (!scene.Assets.TryGetData(OutfitCatalogue.AssetName, out OutfitCatalogue? catalogue))
+        {
+            catalogue = OutfitCatalogue.Load(contentDirectory);
+            if (catalogue != null)
+            {
+                scene.Assets.RegisterData(OutfitCatalogue.AssetName, catalogue);
+            }
+        }
+        if (OutfitLooks.Load(contentDirectory) is { } looks)
+        {
+            OutfitIcons.Register(scene.Assets, looks);
+            var wardrobe = new Wardrobe(looks, catalogue);
+            wardrobe.SideColors = () => scene.Instance<ColorsManager>() is { } c ? (c.FriendsMaterial.Color, c.OpponentMaterial.Color) : (ColorThemes.PlayerBlue, ColorThemes.OpponentRed);
+            scene.Assets.RegisterData(Wardrobe.AssetName, wardrobe);
+        }
     }
 
     /// <summary>A load started on a worker now when <paramref name="early"/>, else run when its result is taken; errors surface when taken.</summary>
@@ -110,6 +136,20 @@ public static class GameBootstrap
             return;
         }
         StickmanTemplates.Register(scene, clips());
+    }
+
+    /// <summary>One boss template per boss type, and the effects of its attacks.</summary>
+    private static void RegisterBosses(Scene scene, string contentDirectory, Func<AnimationLibrary?> clips)
+    {
+        BossEffects.Register(scene.Assets);
+        if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO _))
+        {
+            return;
+        }
+        if (BossTypes.Load(contentDirectory) is { } types)
+        {
+            BossTemplates.Register(scene, clips(), types);
+        }
     }
 
     /// <summary>The stickmen's animation clips; without them the figures stand in their rest pose.</summary>
@@ -186,6 +226,9 @@ public static class GameBootstrap
         ColorsManager colors = game.AddComponent<ColorsManager>();
         colors.LevelNumber = () => data.Level;
         colors.NewColors = () => data.Config.new_colors == 1;
+        // The first level is built from the bundled list before the level archive has loaded.
+        colors.LevelResources = () => data.LevelResources
+            ?? (scene.Assets.TryGetData(data.Config.new_colors == 1 ? AssetNames.BuiltInLevels : AssetNames.OldLevels, out ResourcesSO list) ? list : null);
         game.AddComponent<OutlineManager>();
 
         var audioObject = new SceneObject("AudioManager");
@@ -214,8 +257,18 @@ public static class GameBootstrap
         scene.Add(game);
         GameData data = game.AddComponent<GameData>();
         data.IsLoadingFromRemote = true;
+        if (scene.Assets.TryGetData(BossTemplates.ListName, out ResourcesSO bosses))
+        {
+            data.BossTemplates = bosses.TemplateReferences;
+        }
+        data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
+        data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
         game.AddComponent<LevelSettingsManager>();
+        game.AddComponent<StoreManager>();
         data.AdsManager = game.AddComponent<AdsManager>();
+        game.AddComponent<MoneyManager>();
+        game.AddComponent<StatsUpgradeManager>();
+        game.AddComponent<ChestManager>();
         game.AddComponent<GameCore>();
         return game;
     }

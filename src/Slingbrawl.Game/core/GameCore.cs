@@ -247,9 +247,11 @@ public sealed class GameCore : Component
 
     private IEnumerator StartGameRoutine()
     {
-        if (LevelData is { IsBossLevel: true })
+        if (LevelData is { IsBossLevel: true } bossLevel)
         {
             PlayAudio("boss_start");
+            Scene.Trace.Begin("boss_start").With("level", GameData_.Level).With("boss", bossLevel.BossTemplate?.Name)
+                .With("health", bossLevel.Boss?.Health ?? 0f, 1).Emit();
             UI?.ActivateBossFightUI();
         }
         else
@@ -406,12 +408,7 @@ public sealed class GameCore : Component
         ILevelMoney money = GameData_.MoneyManager;
         money.AddMoneyOnLevelPassed();
         GameData_.Level = level + 1;
-        int earned = money.MoneyEarnedOnLevel;
-        if (earned != 0)
-        {
-            GameData_.Money += earned;
-            Services.Sdk.HardCurrencyIncome(earned, GameData_.Money, "level_win");
-        }
+        GameData_.AddMoney(money.MoneyEarnedOnLevel, "level_win");
         money.SpawnMoneyEndGame();
         bool chestLevel = GameData_.Config.keys_chest_mechanics == 1 && GameData_.Keys >= 3
             && GameData_.ChestManager.ActivateChestLevelDelayed();
@@ -508,7 +505,8 @@ public sealed class GameCore : Component
         }
         if (level.IsBossLevel)
         {
-            Vector3 at = (level.currentFood?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
+            // A boss level has no item in play: the text rises where the boss fell.
+            Vector3 at = (level.currentFood?.Object.Position ?? level.Boss?.Object.Position ?? level.Object.Position) + new Vector3(0f, 7f, 0f);
             SceneObject? text = GameData_.FinalTextTemplate?.Instantiate(Scene, at, Quaternion.Identity, level.Object);
             BossText = text?.GetComponent<HomeBaseText>();
             BossText?.UpdateText(GameData_.PlayerWinText);
@@ -693,6 +691,8 @@ public sealed class GameCore : Component
         FoodOnBase(true);
         if (GameData_.WhoWin != WhoWin.None)
         {
+            // The stolen item won the level: the failed panel goes, and the passed panel follows as after any win.
+            UI?.levelFailedUI.ActivateTab(false);
             return;
         }
         foreach (IStickman h in level.Friends.ToArray())

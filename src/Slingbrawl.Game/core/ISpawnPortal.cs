@@ -10,6 +10,9 @@ public interface ISpawnPortal
 {
     SceneObject Object { get; }
 
+    /// <summary>Opened and not spawned yet: its spawner counts as busy.</summary>
+    bool IsOpening { get; }
+
     /// <summary>Opens for a stickman, showing the opponent's look when <paramref name="opponentLook"/>.</summary>
     void StartSpawning(Spawner spawner, bool opponentLook);
 

@@ -9,6 +9,9 @@ public sealed class LevelBuildContext(LevelFile file, LevelPalette palette, Scen
     public LevelFile File { get; } = file;
     public LevelPalette Palette { get; } = palette;
 
+    /// <summary>The level set's shared materials, painted by the colour theme.</summary>
+    public LevelMaterials Materials { get; init; } = new();
+
     /// <summary>The level's root object (detached while it is being built).</summary>
     public SceneObject Root { get; } = root;
     public LevelData Level { get; } = level;
@@ -31,10 +34,19 @@ public sealed class LevelBuildContext(LevelFile file, LevelPalette palette, Scen
     /// <summary>A shape drawn with a colour, as a child of <paramref name="parent"/> at a local position and scale.</summary>
     public static SceneObject AddShape(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, Vector3 scale, Color color)
     {
+        SceneObject obj = AddShape(parent, name, mesh, localPosition, scale, new Material(name, color));
+        obj.GetComponent<MeshRenderer>()!.OwnMaterialOnClone = true;
+        return obj;
+    }
+
+    /// <summary>A shape drawn with a shared material (one the colour theme paints).</summary>
+    public static SceneObject AddShape(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, Vector3 scale, Material material)
+    {
         var obj = new SceneObject(name) { LocalPosition = localPosition, LocalScale = scale };
         MeshRenderer r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(name, color);
+        r.Material = material;
+        r.OwnMaterialOnClone = false;
         obj.SetParent(parent, keepWorld: false);
         return obj;
     }

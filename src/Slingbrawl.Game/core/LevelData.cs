@@ -101,7 +101,26 @@ public sealed class LevelData : Component
         }
         if (IsBossLevel)
         {
+            // The boss is the whole opponent side: its base, spawner and slingshot are not in play.
+            OpponentHomeBasePoint?.SetActive(false);
+            OpponentSpawner?.Object.SetActive(false);
+            opponentSlingshotObject?.SetActive(false);
             SpawnBoss();
+        }
+        PaintSides();
+    }
+
+    /// <summary>Bases and slingshot feet take the side home materials, exchanged when the side colours are switched.</summary>
+    public void PaintSides()
+    {
+        if (Scene.Instance<ColorsManager>() is not { } colors)
+        {
+            return;
+        }
+        bool switched = Scene.GetSystem<GameServices>() is { } services && services.Config.switch_colors_for_player_and_enemy == 1;
+        foreach (SidePaint paint in Object.GetComponentsInChildren<SidePaint>(includeInactive: true))
+        {
+            paint.Apply(colors, switched);
         }
     }
 

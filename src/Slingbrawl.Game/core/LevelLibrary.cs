@@ -132,15 +132,15 @@ public sealed class LevelLibrary
     public void Register(AssetStore assets, LevelPartRegistry? registry = null)
     {
         registry ??= LevelPartRegistry.Default;
-        var newList = new ResourcesSO();
-        var oldList = new ResourcesSO();
+        var newList = new ResourcesSO { Materials = new LevelMaterials() };
+        var oldList = new ResourcesSO { Materials = new LevelMaterials() };
         foreach (LevelFile level in Levels)
         {
             LevelFile file = level;
             string newPath = AssetNames.LevelsPath + file.name;
             string oldPath = AssetNames.OldLevelsPath + file.name;
-            assets.RegisterTemplate(newPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, true), registry));
-            assets.RegisterTemplate(oldPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, false), registry));
+            assets.RegisterTemplate(newPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, true), registry, newList.Materials));
+            assets.RegisterTemplate(oldPath, () => LevelBuilder.Build(file, LevelPalette.For(file.theme, false), registry, oldList.Materials));
             var newTemplate = new SceneTemplate(file.name, newPath);
             var oldTemplate = new SceneTemplate(file.name, oldPath);
             newList.TemplateReferences.Add(newTemplate);

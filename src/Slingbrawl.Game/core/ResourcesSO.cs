@@ -6,6 +6,9 @@ public sealed class ResourcesSO
     public List<ResourcesItem> Items = [];
     public List<SceneTemplate> TemplateReferences = [];
 
+    /// <summary>A level list's own copies of the shared level materials, which its templates are built with.</summary>
+    public LevelMaterials? Materials;
+
     /// <summary>The template of the first entry with this key, or null.</summary>
     public SceneTemplate? GetItemByKey(string key)
     {

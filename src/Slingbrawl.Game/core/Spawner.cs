@@ -105,6 +105,11 @@ public sealed class Spawner : Component
     /// <summary>A stickman of this side is on its way to or in the slingshot, or the slingshot holds something.</summary>
     public bool IsSideBusy()
     {
+        // An opening portal has a stickman on the way: a new request would restart it before it spawns.
+        if (currentPortal is { IsOpening: true })
+        {
+            return true;
+        }
         ISlingshot? s = slingshot;
         if (s != null && (s.HasObjectConnected || s.HasHumanoidInChild || s.HasReviveBallInChild))
         {
@@ -229,8 +234,10 @@ public sealed class Spawner : Component
             {
                 bool shop = GameData.Config.shop_enabled != 0;
                 LevelSettingsJSON? settings = shop ? GameData.LevelSettingsManager?.CurrentLevelSettingJSON : null;
-                stickman.SetSkinWithIndex(settings?.opponents_skin_index ?? 0);
-                stickman.SetHatWithIndex(settings?.opponents_hat_index ?? 0);
+                // Indices come from the remote catalogue: one outside the list would index past it.
+                Wardrobe? wardrobe = Wardrobe.Of(Scene);
+                stickman.SetSkinWithIndex(ClampIndex(settings?.opponents_skin_index ?? 0, wardrobe?.SkinKeys.Count ?? 1));
+                stickman.SetHatWithIndex(ClampIndex(settings?.opponents_hat_index ?? 0, wardrobe?.HatKeys.Count ?? 1));
             }
             else
             {
@@ -245,6 +252,8 @@ public sealed class Spawner : Component
         }
         return obj;
     }
+
+    private static int ClampIndex(int index, int count) => Math.Clamp(index, 0, Math.Max(count - 1, 0));
 
     private Vector3 SpawnPosition()
     {

@@ -62,6 +62,9 @@ public sealed class ColorsManager : Component
     public Material FriendsHomeMaterial = new("FriendsHome", ColorThemes.PlayerHome);
     public Material OpponentHomeMaterial = new("OpponentHome", ColorThemes.OpponentHome);
 
+    /// <summary>The level set being played, whose own materials are painted too; set by the game hub.</summary>
+    public Func<ResourcesSO?>? LevelResources;
+
     /// <summary>The level number (1-based); set by the game hub.</summary>
     public Func<int>? LevelNumber;
 
@@ -75,8 +78,6 @@ public sealed class ColorsManager : Component
     public float? SuperHitFadeOverride;
 
     private Sequence? fade;
-
-    private bool sidesSwitched;
 
     public ColorContainer CurrentColorContainer
     {
@@ -93,20 +94,6 @@ public sealed class ColorsManager : Component
     }
 
     protected override void Awake() => ResetColors();
-
-    /// <summary>
-    /// The remote switch that exchanges the two sides' colours everywhere: swaps what the side materials show.
-    /// </summary>
-    public void SetSidesSwitched(bool switched)
-    {
-        if (switched == sidesSwitched)
-        {
-            return;
-        }
-        sidesSwitched = switched;
-        (FriendsMaterial.Color, OpponentMaterial.Color) = (OpponentMaterial.Color, FriendsMaterial.Color);
-        (FriendsHomeMaterial.Color, OpponentHomeMaterial.Color) = (OpponentHomeMaterial.Color, FriendsHomeMaterial.Color);
-    }
 
     public void UpdateColors()
     {
@@ -223,5 +210,16 @@ public sealed class ColorsManager : Component
         planeMaterial.Color = p.Decorations;
         balkMaterial.Color = p.Frame;
         gumMaterial.Color = p.Band;
+        if (LevelResources?.Invoke()?.Materials is { } level)
+        {
+            LevelMaterials.Paint(level.groundMaterial, p.Ground);
+            LevelMaterials.Paint(level.landGroundMaterial, p.Ground);
+            foreach (Material m in new[] { level.decorationsMaterial, level.rocksMaterial, level.rocksAdditionalMaterial, level.treeMaterial, level.treeAdditionalMaterial, level.planeMaterial })
+            {
+                LevelMaterials.Paint(m, p.Decorations);
+            }
+            LevelMaterials.Paint(level.balkMaterial, p.Frame);
+            LevelMaterials.Paint(level.gumMaterial, p.Band);
+        }
     }
 }

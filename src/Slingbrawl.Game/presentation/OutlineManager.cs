@@ -15,14 +15,54 @@ public sealed class OutlineManager : Component
     public float targetOutline = 0.035f;
 
     private Sequence? change;
+    private float width;
+    private readonly HashSet<Material> known = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The width the materials have now, world units.</summary>
+    public float CurrentOutline => width;
 
     protected override void Awake() => ResetOutline();
 
+    /// <summary>Adds a material once; it takes the width the others have now.</summary>
     public void AddMaterial(Material material)
     {
-        if (material != null && !outlineMaterial.Contains(material))
+        if (material != null && known.Add(material))
         {
             outlineMaterial.Add(material);
+            material.SetFloat("_Outline", width);
+        }
+    }
+
+    /// <summary>Outlines a figure's materials with the scene's outline manager, when there is one.</summary>
+    public static void Join(Scene scene, IEnumerable<Material> materials)
+    {
+        if (scene.Instance<OutlineManager>() is { } outline)
+        {
+            foreach (Material m in materials)
+            {
+                outline.AddMaterial(m);
+            }
+        }
+    }
+
+    /// <summary>A figure's materials leave the scene's outline manager (the figure is gone).</summary>
+    public static void Leave(Scene scene, IEnumerable<Material> materials)
+    {
+        if (scene.Instance<OutlineManager>() is { } outline)
+        {
+            foreach (Material m in materials)
+            {
+                outline.RemoveMaterial(m);
+            }
+        }
+    }
+
+    /// <summary>A material that is no longer drawn (its stickman is gone) leaves the list.</summary>
+    public void RemoveMaterial(Material material)
+    {
+        if (material != null && known.Remove(material))
+        {
+            outlineMaterial.Remove(material);
         }
     }
 
@@ -34,6 +74,7 @@ public sealed class OutlineManager : Component
 
     public void ChangeOutlineTo(float width)
     {
+        this.width = width;
         foreach (Material m in outlineMaterial)
         {
             m.SetFloat("_Outline", width);

@@ -21,8 +21,13 @@ public sealed class AdvertPanel : Component
     public Text countdownText = null!;
     public Text statusText = null!;
     public Image countdownRing = null!;
+
+    /// <summary>Shown in the ring once the countdown has run.</summary>
+    public Image doneMark = null!;
     public Button closeButton = null!;
     public Text closeLabel = null!;
+
+    private static readonly Color Countdown = Color.FromHex("#FFC83D");
 
     private float resumeTimeScale = 1f;
     private LocalAdverts? adverts;
@@ -57,10 +62,11 @@ public sealed class AdvertPanel : Component
         hole.Shape = ImageShape.Rect;
         hole.CornerRadius = 120f;
         ui.countdownText = Arcade(card.Object, "Countdown", "", V(0.5f, 0.5f), V(0f, -110f), V(220f, 160f), 120f);
+        ui.doneMark = Icon(card.Object, "DoneMark", UIIcon.Check, V(0.5f, 0.5f), V(0f, -110f), 150f, UIStyle.Play);
         ui.statusText = Label(card.Object, "AdvertStatus", "", V(0.5f, 0f), V(0f, 110f), V(860f, 70f), 44f, Color.FromHex("#E8EDF7"));
 
         Label(ui.tab, "PausedNote", "GAME PAUSED", V(0.5f, 0f), V(0f, 130f), V(700f, 70f), 44f, Color.FromHex("#E8EDF7"));
-        ui.closeButton = BigButton(ui.tab, "AdvertCloseButton", "SKIP", V(1f, 1f), V(-200f, -110f), V(300f, 120f), Color.FromHex("#5A6B8C"), UIIcon.Close);
+        ui.closeButton = BigButton(ui.tab, "AdvertCloseButton", "SKIP", V(1f, 1f), V(-215f, -110f), V(340f, 120f), Color.FromHex("#5A6B8C"), UIIcon.Close);
         ui.closeLabel = ui.closeButton.Object.FindDescendant("Label")!.GetComponent<Text>()!;
         ui.closeButton.OnClick += ui.Close;
 
@@ -151,7 +157,9 @@ public sealed class AdvertPanel : Component
     {
         LocalAdvert ad = Advert!;
         bool rewarded = ad.Kind == AdvertKind.Rewarded;
-        countdownRing.FillAmount = ad.RemainingFraction;
+        countdownRing.FillAmount = ad.CountdownOver ? 1f : ad.RemainingFraction;
+        countdownRing.Color = ad.CountdownOver ? Play : Countdown;
+        doneMark.Object.SetActive(ad.CountdownOver);
         if (ad.CountdownOver)
         {
             countdownText.Value = "";

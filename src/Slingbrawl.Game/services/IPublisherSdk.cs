@@ -12,6 +12,9 @@ public interface IPublisherSdk : IAdvertProvider
     /// <summary>Starts initialisation with the game's application key; it finishes a little later.</summary>
     void Initialize(string applicationKey);
 
+    /// <summary>The application's version as the store shows it ("1.4.7").</summary>
+    string ApplicationVersion { get; }
+
     /// <summary>The current remote tuning record. Treat it as read-only.</summary>
     RemoteGameConfig GetGameConfig();
 
@@ -23,6 +26,9 @@ public interface IPublisherSdk : IAdvertProvider
     void ChunkFailed();
     void TrackEvent(string name);
     void TrackEvent(string name, int value);
+
+    /// <summary>An event about a level's progress: the level number and a count reached on it (an upgrade's new level).</summary>
+    void TrackEvent(string name, int level, int value);
     void HardCurrencyIncome(int amount, int balance, string source);
     void HardCurrencyOutcome(int amount, int balance, string sink);
     void ShowRateAppPopup();

@@ -73,6 +73,10 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         log.Write(Service, "initialised");
     }
 
+    public string ApplicationVersion { get; } = typeof(LocalPublisherSdk).Assembly.GetName().Version is { } v
+        ? $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}"
+        : "1.0.0";
+
     public RemoteGameConfig GetGameConfig() => config;
 
     public void LevelStarted(int level) => log.Write(Service, "level_started", ("level", level));
@@ -90,6 +94,9 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     public void TrackEvent(string name) => log.Write(Service, "track", ("name", name));
 
     public void TrackEvent(string name, int value) => log.Write(Service, "track", ("name", name), ("value", value));
+
+    public void TrackEvent(string name, int level, int value) =>
+        log.Write(Service, "track", ("name", name), ("level", level), ("value", value));
 
     public void HardCurrencyIncome(int amount, int balance, string source) =>
         log.Write(Service, "hard_currency_income", ("amount", amount), ("balance", balance), ("source", source));

@@ -16,6 +16,9 @@ public sealed class SlingRope : Component, IDrawable
     public float width = 0.12f;
     public Color color = new(0.25f, 0.18f, 0.12f, 1f);
 
+    /// <summary>The band's shared material, painted by the colour theme; <see cref="color"/> when none.</summary>
+    public Material? material;
+
     private Sequence? sequence;
 
     public VerletRope Rope { get; } = new(8);
@@ -56,6 +59,6 @@ public sealed class SlingRope : Component, IDrawable
         {
             return;
         }
-        list.AddLine(Rope.Points, width, color);
+        list.AddLine(Rope.Points, width, material?.Color ?? color);
     }
 }

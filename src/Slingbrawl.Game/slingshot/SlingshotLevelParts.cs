@@ -27,7 +27,7 @@ public static class SlingshotLevelParts
                 child.SetParent(null, keepWorld: false);
             }
         }
-        SlingshotTemplate.BuildInto(built, opponent, site);
+        SlingshotTemplate.BuildInto(built, opponent, site, context.Materials);
         if (Scene.CurrentOrNull is { } scene)
         {
             AimingRig.Ensure(scene);

@@ -49,8 +49,9 @@ public static class SlingshotTemplate
     /// Puts the slingshot's parts and components on <paramref name="root"/>, whose parent must have the world's
     /// axes and origin (a level root at the origin), and moves it as the geometry above requires.
     /// </summary>
-    public static void BuildInto(SceneObject root, bool opponent, Vector3 site)
+    public static void BuildInto(SceneObject root, bool opponent, Vector3 site, LevelMaterials? materials = null)
     {
+        materials ??= new LevelMaterials();
         if (!opponent && MathF.Abs(site.X) > 1e-3f)
         {
             Log.Warning($"Player slingshot at x = {site.X}: its aim assumes the arena's centre line (x = 0)");
@@ -64,16 +65,18 @@ public static class SlingshotTemplate
             root.LocalPosition = site;
             root.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         }
-        Color wood = opponent ? new Color(0.55f, 0.2f, 0.18f) : new Color(0.2f, 0.35f, 0.6f);
+        Color footColour = opponent ? ColorThemes.OpponentHome : ColorThemes.PlayerHome;
 
         var frame = new SceneObject("Frame") { LocalPosition = local };
         frame.SetParent(root, keepWorld: false);
-        AddBox(frame, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(2.8f, 0.2f, 0.8f), wood);
+        // The foot shows the side's colour (painted by the level); posts and band take the theme's.
+        SceneObject foot = AddBox(frame, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(2.8f, 0.2f, 0.8f), new Material("Base", footColour));
+        frame.AddComponent(new SidePaint { isFriend = !opponent, meshRenderer = foot.GetComponent<MeshRenderer>() });
         SceneObject[] tops = new SceneObject[2];
         for (int side = 0; side < 2; side++)
         {
             float x = side == 0 ? -PostSpread : PostSpread;
-            AddBox(frame, side == 0 ? "PostLeft" : "PostRight", new Vector3(x, PouchHeight / 2f + 0.2f, 0f), new Vector3(0.22f, PouchHeight + 0.4f, 0.22f), wood);
+            AddBox(frame, side == 0 ? "PostLeft" : "PostRight", new Vector3(x, PouchHeight / 2f + 0.2f, 0f), new Vector3(0.22f, PouchHeight + 0.4f, 0.22f), materials.balkMaterial, shared: true);
             tops[side] = new SceneObject(side == 0 ? "BandLeft" : "BandRight") { LocalPosition = new Vector3(x, PouchHeight + 0.35f, 0f) };
             tops[side].SetParent(frame, keepWorld: false);
         }
@@ -85,7 +88,7 @@ public static class SlingshotTemplate
         body.Drag = 3f;
         body.AngularDrag = 5f;
         body.UseGravity = false;
-        AddBox(pouch, "Leather", Vector3.Zero, new Vector3(0.9f, 0.12f, 0.5f), new Color(0.3f, 0.22f, 0.15f));
+        AddBox(pouch, "Leather", Vector3.Zero, new Vector3(0.9f, 0.12f, 0.5f), new Material("Leather", new Color(0.3f, 0.22f, 0.15f)));
         var joints = new List<SpringJoint>();
         SceneObject[] ends = new SceneObject[2];
         for (int side = 0; side < 2; side++)
@@ -110,7 +113,7 @@ public static class SlingshotTemplate
         {
             var band = new SceneObject(side == 0 ? "RopeLeft" : "RopeRight");
             band.SetParent(root, keepWorld: false);
-            band.AddComponent(new SlingRope { startPoint = tops[side], finishPoint = ends[side] });
+            band.AddComponent(new SlingRope { startPoint = tops[side], finishPoint = ends[side], material = materials.gumMaterial });
         }
 
         var slingshot = new Slingshot
@@ -142,10 +145,11 @@ public static class SlingshotTemplate
         }
     }
 
-    private static void AddBox(SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
+    private static SceneObject AddBox(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shared = false)
     {
         var o = new SceneObject(name) { LocalPosition = at, LocalScale = size };
         o.SetParent(parent, keepWorld: false);
-        o.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(name, color) });
+        o.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = material, OwnMaterialOnClone = !shared });
+        return o;
     }
 }

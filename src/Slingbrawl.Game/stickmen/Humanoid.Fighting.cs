@@ -41,6 +41,8 @@ public sealed partial class Humanoid
             {
                 startHp = currentHp = stats.BossHealthUnleashedAllPu;
             }
+            // A catalogue health of -30 or less would make a boss that is dead from the start and never counted.
+            startHp = currentHp = Math.Max(startHp, 1f);
         }
         else if (stats.IsLoadingFromRemote)
         {
@@ -320,6 +322,7 @@ public sealed partial class Humanoid
         if (isBoss)
         {
             Voice?.PlayBossHit();
+            TraceBossAttack("blow").Emit();
         }
         else if (IsHasWeapon)
         {
@@ -581,6 +584,7 @@ public sealed partial class Humanoid
             {
                 a.FoodNode.SetParent(a.LevelRoot, keepWorld: true);
             }
+            BossDied();
             a.LevelWin();
         }
         a.Sides.MarkDead(this);

@@ -399,7 +399,7 @@ public sealed partial class Humanoid
         }
         DeathParticle();
         colorSequence?.Stop();
-        Sequence s = StartSequence(FadeGraySequence(false));
+        Sequence s = StartSequence(isBoss && deathMaterial != null ? FadeToDeathColour() : FadeGraySequence(false));
         colorSequence = s.IsRunning ? s : null;
     }
 
@@ -639,6 +639,7 @@ public sealed partial class Humanoid
         if (changedSide)
         {
             SideChanged?.Invoke();
+            DressForSide();
         }
         TraceStickman("stickman_revived").With("changed_side", changedSide).With("at", RootSkeletonPosition).Emit();
         Invoke(nameof(DelayedAiReEnable), 0.3f, DelayedAiReEnable);

@@ -274,6 +274,8 @@ public sealed partial class Humanoid : Component, IStickman
     protected override void Awake()
     {
         ResolveBody();
+        ResolveLooks();
+        ResolveBossEvents();
         UpdateStats();
     }
 
@@ -298,6 +300,7 @@ public sealed partial class Humanoid : Component, IStickman
         {
             shootableComponent?.ActivateColliders(true);
             SetMainColliderEnabled(false);
+            DressForSide();
         }
         else if (!isClone)
         {
@@ -362,6 +365,7 @@ public sealed partial class Humanoid : Component, IStickman
             }
         }
         bones.Remove(placeForFoodTransform!);
+        bones.RemoveAll(IsLookNode);
         if (!isBoss)
         {
             bones.Remove(placeForWeaponTransform!);
@@ -453,9 +457,10 @@ public sealed partial class Humanoid : Component, IStickman
                 IsOnReanimation = false;
             }
         }
-        else if (!isBoss && IsPlaying)
+        else if (IsPlaying && (!isBoss || !deathCounted))
         {
-            // Bodies that died without a count (a fall, a kill zone) are counted here, once.
+            // Bodies that died without a count (a fall, a kill zone) are counted here, once; a boss that fell off
+            // the arena is counted too, or its level could never be won.
             SetDeadAndCount();
         }
         if (isAiActive)
@@ -612,16 +617,12 @@ public sealed partial class Humanoid : Component, IStickman
         Arena?.Sides.ChangeSide(this);
         ParentUnderSide();
         SideChanged?.Invoke();
+        DressForSide();
         SetColorGray(0f);
     }
 
     /// <summary>Raised when the stickman changes side or is revived for a side, so its looks can follow.</summary>
     public event Action? SideChanged;
-
-    /// <summary>Grey tint amount, 0 to 1, that the looks apply.</summary>
-    public float GrayAmount { get; private set; }
-
-    public void SetColorGray(float amount) => GrayAmount = amount;
 
     protected override void OnDestroy()
     {
@@ -651,18 +652,4 @@ public sealed partial class Humanoid : Component, IStickman
     }
 
     public void PushWithRagdoll(Vector3 velocity) => PushWithRagdoll(velocity, false, true);
-
-    // Outfits: the keys and indices are kept for the looks, which are not drawn yet.
-    public int skinIndex;
-    public int hatIndex;
-    public string skinKey = "skin_base";
-    public string hatKey = "hat_base";
-
-    public void SetSkinWithIndex(int index) => skinIndex = index;
-
-    public void SetHatWithIndex(int index) => hatIndex = index;
-
-    public void SetSkinWithKey(string key) => skinKey = key;
-
-    public void SetHatWithKey(string key) => hatKey = key;
 }

@@ -26,19 +26,20 @@ public static class StickmanTemplates
         StickmanLayers.Configure(PhysicsSystem.For(scene));
         AnimatorController? controller = clips == null ? null : StickmanController.Create(clips);
         // The world is looked up at each build rather than captured, so the templates never keep a closed scene's world alive.
-        SceneObject Make(bool isFriend, bool isClone) => Build(PhysicsSystem.For(scene), controller, isFriend, isClone);
+        SceneObject Make(bool isFriend, bool isClone) => Build(PhysicsSystem.For(scene), controller, isFriend, isClone, Wardrobe.Of(scene));
         scene.Assets.RegisterTemplate(PlayerPath, () => Make(isFriend: true, isClone: false));
         scene.Assets.RegisterTemplate(OpponentPath, () => Make(isFriend: false, isClone: false));
         scene.Assets.RegisterTemplate(ClonePath, () => Make(isFriend: true, isClone: true));
     }
 
-    /// <summary>One detached stickman tree.</summary>
-    public static SceneObject Build(PhysicsSystem physics, AnimatorController? controller, bool isFriend, bool isClone)
+    /// <summary>One detached stickman tree, <paramref name="scale"/> times the ordinary size (its ragdoll measured at that size).</summary>
+    public static SceneObject Build(PhysicsSystem physics, AnimatorController? controller, bool isFriend, bool isClone, Wardrobe? wardrobe = null, float scale = 1f)
     {
         var root = new SceneObject(isFriend ? "PlayerStickman" : "OpponentStickman")
         {
             Tag = isFriend ? GameData.PlayerStickmanTag : GameData.OpponentTag,
             Layer = StickmanLayers.Stickman,
+            LocalScale = Vector3.One * scale,
         };
         StickFigureRig rig = StickFigureRig.Create(root, new Material("Stickman", isFriend ? PlayerColor : OpponentColor));
 
@@ -100,8 +101,21 @@ public static class StickmanTemplates
         legs.Acceleration = humanoid.regularAcceleration;
         legs.AngularSpeed = humanoid.regularAnularSpeed;
         legs.StoppingDistance = humanoid.regularStoppingDistance;
+        Dress(root, rig, wardrobe, isFriend);
         root.AddComponent(humanoid);
         root.AddComponent<HumanoidAudio>();
         return root;
+    }
+
+    /// <summary>
+    /// The figure's skins and hats. Every skin is made in the template side's material set; a template
+    /// wears the default skin and hat until a spawner dresses it.
+    /// </summary>
+    public static void Dress(SceneObject root, StickFigureRig rig, Wardrobe? wardrobe, bool isFriend)
+    {
+        HumanoidSkin skin = HumanoidSkin.AddTo(root, rig, wardrobe, isFriend);
+        HumanoidHat hat = HumanoidHat.AddTo(root, rig.Find(StickSkeleton.HatAnchor) ?? rig.Head, wardrobe);
+        skin.SelectSkin(OutfitCatalogue.SkinBase);
+        hat.SelectHat(OutfitCatalogue.HatBase);
     }
 }

@@ -50,11 +50,25 @@ public abstract class Trap : Component
         {
             return;
         }
-        // From a little above, so an object resting on the floor finds the floor it rests on.
+        // From a little above, so an object resting on the floor finds the floor it rests on; the object's own
+        // solid parts are looked through.
         Vector3 from = obj.Position + (Vector3.UnitY * 0.5f);
-        if (Physics.Raycast(obj.Scene, from, -Vector3.UnitY, 50f, out RaycastHit hit) && hit.Object.Tag == GameData.FloorTag)
+        for (int i = 0; i < 8; i++)
         {
-            obj.Position = hit.Point;
+            if (!Physics.Raycast(obj.Scene, from, -Vector3.UnitY, 50f, out RaycastHit hit))
+            {
+                return;
+            }
+            if (hit.Object != obj && !hit.Object.IsDescendantOf(obj))
+            {
+                if (hit.Object.Tag == GameData.FloorTag)
+                {
+                    obj.Position = hit.Point;
+                }
+                return;
+            }
+            // On through the part: a ray from inside a collider meets it where it starts.
+            from = new Vector3(from.X, MathF.Min(hit.Point.Y, hit.Collider.Bounds.Min.Y) - 0.01f, from.Z);
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class UI_BossFight : Component
         ui.levelText = Arcade(pill.Object, "LevelText", "LEVEL 1", V(0.5f, 0.5f), V(0f, 0f), V(500f, 100f), 56f);
         Arcade(ui.tab, "BossFightTitle", UIText.Get("boss_fight_key"), V(0.5f, 1f), V(0f, -225f), V(800f, 110f), 84f);
         ui.bossHealthBar = UI_BossHealth.Build(ui.tab);
+        ui.bossHealthBar.boss = () => GameData.Instance?.LevelData?.Boss is Humanoid boss && !boss.IsDestroyed
+            ? (Math.Max(boss.currentHp, 0f), boss.startHp)
+            : null;
         ui.bossFightAnimator = ui.tab.AddComponent<UIAnimation>();
         ui.bossFightAnimator.AlphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         ui.bossFightAnimator.Duration = 0.6f;

@@ -7,13 +7,18 @@ namespace Slingbrawl.Audio;
 /// that owns it, in the order they came, once a frame (<see cref="Flush"/>). Voice ids are its own, given at once,
 /// so the scene never waits for the device.
 /// </summary>
-internal sealed class QueuedAudioOutput(IAudioOutput device) : IAudioOutput
+internal sealed class QueuedAudioOutput(IAudioOutput device, Func<int, bool>? devicePlaying = null) : IAudioOutput
 {
+    // Voices looked up again after this many plays, so the ids of sounds that ended do not pile up.
+    private const int PruneEvery = 256;
+
     private readonly Lock gate = new();
     private readonly List<Call> calls = [];
     private readonly List<Call> running = [];
     private readonly Dictionary<int, int> deviceVoices = [];
+    private readonly List<int> ended = [];
     private int nextVoice;
+    private int playsSincePrune;
 
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
@@ -64,6 +69,7 @@ internal sealed class QueuedAudioOutput(IAudioOutput device) : IAudioOutput
             {
                 case CallKind.Play:
                     deviceVoices[c.Voice] = device.Play(c.Clip!, c.Volume, c.Pan, c.Pitch, c.Loop);
+                    playsSincePrune++;
                     break;
                 case CallKind.Set when deviceVoices.TryGetValue(c.Voice, out int v):
                     device.SetVoice(v, c.Volume, c.Pan);
@@ -78,7 +84,26 @@ internal sealed class QueuedAudioOutput(IAudioOutput device) : IAudioOutput
             }
         }
         running.Clear();
+        if (devicePlaying != null && playsSincePrune >= PruneEvery)
+        {
+            playsSincePrune = 0;
+            ended.Clear();
+            foreach ((int voice, int onDevice) in deviceVoices)
+            {
+                if (!devicePlaying(onDevice))
+                {
+                    ended.Add(voice);
+                }
+            }
+            foreach (int voice in ended)
+            {
+                deviceVoices.Remove(voice);
+            }
+        }
     }
+
+    /// <summary>Voices the scene may still address on the device.</summary>
+    public int KnownVoices => deviceVoices.Count;
 
     private enum CallKind
     {

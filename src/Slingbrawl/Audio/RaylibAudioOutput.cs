@@ -37,6 +37,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int VoiceCount => voices.Count;
 
+    /// <summary>Whether a voice this output started is still playing (ended one-shots are forgotten in <see cref="Update"/>).</summary>
+    public bool IsPlaying(int voice) => voices.ContainsKey(voice);
+
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);

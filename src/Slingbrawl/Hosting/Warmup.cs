@@ -5,9 +5,10 @@ namespace Slingbrawl.Hosting;
 
 /// <summary>
 /// Compiles the game's code on a background thread while the loading bar creeps, so the first level is not
-/// built by freshly jitted code after the bar has gone. It only compiles (no code runs, no static constructor),
-/// so nothing the game does or draws changes; methods that cannot be prepared alone (open generics) are left to
-/// the usual compiler. Ahead-of-time code (ReadyToRun) is merely looked up.
+/// built by freshly jitted code after the bar has gone. It only compiles: no game code is called (the compiler may
+/// run a class's static field initialisers sooner than first use, which the engine's and the game's allow), so
+/// nothing the game does or draws changes. Methods that cannot be prepared alone (open generics) are left to the
+/// usual compiler; ahead-of-time code (ReadyToRun) is merely looked up.
 /// </summary>
 internal static class Warmup
 {

@@ -55,7 +55,7 @@ public static partial class WindowHost
         Scene scene = runner.Scene;
         using var audio = new RaylibAudioOutput();
         // The scene steps on a thread of its own; its sound calls reach the device from this one.
-        var sound = new QueuedAudioOutput(audio);
+        var sound = new QueuedAudioOutput(audio, audio.IsPlaying);
         if (audio.IsReady)
         {
             AudioSystem.Of(scene).Output = sound;

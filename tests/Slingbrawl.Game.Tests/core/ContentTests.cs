@@ -8,6 +8,7 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ContentTests
 {
     private static readonly LevelLibrary Library = LevelLibrary.Load(TestGame.ContentDir);
+    private static readonly BossTypes Bosses = BossTypes.Load(TestGame.ContentDir)!;
 
     public static TheoryData<string> LevelNames
     {
@@ -229,6 +230,9 @@ public sealed class ContentTests
         {
             LevelSettingsJSON e = entries[i];
             Assert.Equal(i + 1, e.level);
+            // Every sixth level is a boss level (the level map's zones are six islands), with a boss that exists.
+            Assert.Equal(e.level % 6 == 0, e.is_boss_level);
+            Assert.True(e.is_boss_level ? Bosses.Find(e.boss_type) != null : e.boss_type == "NULL", $"level {e.level}: boss '{e.boss_type}'");
             Assert.NotEmpty(e.items_list_types);
             Assert.InRange(e.need_items_to_win, 1, 9);
             Assert.True(e.opponents_spawn_timer_min > 0 && e.opponents_spawn_timer_min <= e.opponents_spawn_timer_max);
@@ -239,10 +243,11 @@ public sealed class ContentTests
                 Assert.True(e.opponents_spawn_timer_min <= entries[i - 1].opponents_spawn_timer_min, $"level {i + 1} is slower");
             }
         }
-        Assert.Empty(CatalogueLint.Check(strict, new ContentNames(templates, [], FoodTemplates.Names)));
+        Assert.Empty(CatalogueLint.Check(strict, new ContentNames(templates, Bosses.Types.Select(b => b.name), FoodTemplates.Names)));
         Assert.True(entries[^1].need_items_to_win > entries[0].need_items_to_win);
         Assert.True(entries[^1].opponents_spawn_timer_max < entries[0].opponents_spawn_timer_max);
         Assert.Equal(templates.Count, entries.Select(e => e.location).Distinct().Count());
+        Assert.True(entries.Where(e => e.is_boss_level).Select(e => e.boss_type).Distinct().Count() >= 3, "boss levels meet every boss type");
     }
 
     [Fact]
@@ -287,7 +292,7 @@ public sealed class ContentTests
     [InlineData("""{"kind": "portal", "position": [0, 0, 0], "side": "left"}""", "part portal/left: side must be player, opponent or food")]
     [InlineData("""{"kind": "wall", "position": [0, 0, 0]}""", "part wall: needs \"size\"")]
     [InlineData("""{"kind": "floor", "position": [0, 0, 0], "size": [4, 1, 4], "side": "player"}""", "part floor/player: takes no side, has 'player'")]
-    [InlineData("""{"kind": "decor", "position": [0, 0, 0], "shape": "cactus"}""", "part decor: unknown shape 'cactus' (known: tree, rock or bush)")]
+    [InlineData("""{"kind": "decor", "position": [0, 0, 0], "shape": "cactus"}""", "part decor: unknown shape 'cactus' (known: tree, rock, bush or patch)")]
     [InlineData("""{"kind": "key_spawner", "position": [0, 0, 0]}""", "part key_spawner: needs \"points\"")]
     [InlineData("""{"kind": "base", "position": [0, 0, 0], "side": "opponent", "color": "accent"}""", "part base/opponent: has \"color\", which this kind does not use")]
     [InlineData("""{"kind": "spawner", "position": [0, 0, 0], "side": "food", "points": [[0, 0, 0]]}""", "part spawner/food: has \"points\", which this kind does not use")]

@@ -44,8 +44,10 @@ public sealed class ContestedItemTests
         using TestGame game = TestGame.Start();
         Food item = CurrentItem(game);
         item.Object.Position = new Vector3(14f, 2f, 0f);
-        game.RunUntil(() => game.Level.currentFood != item && game.Level.currentFood != null, 4f);
+        game.RunUntil(() => game.Level.currentFood != item, 4f);
         double fell = game.Scene.Time.Time;
+        // The next one comes up through its portal.
+        game.RunUntil(() => game.Level.currentFood != null, 1.5f);
         Assert.False(item.Object.IsDestroyed);
         game.RunUntil(() => item.Object.IsDestroyed, 4f);
         Assert.InRange(game.Scene.Time.Time - fell, 2.9, 3.1);

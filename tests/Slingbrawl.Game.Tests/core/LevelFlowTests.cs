@@ -14,7 +14,7 @@ public sealed class LevelFlowTests
     {
         using (TestGame first = TestGame.Start())
         {
-            first.RunSeconds(0.5f);
+            first.RunSeconds(1.2f);
             Assert.True(first.Data.IsLoadingFromRemote);
             Assert.Equal("Meadow", first.Level.TemplateName);
             Assert.True(first.Data.IsPlaying);

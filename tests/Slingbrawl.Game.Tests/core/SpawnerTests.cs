@@ -82,7 +82,7 @@ public sealed class SpawnerTests
         }
         Assert.Equal(["_0", "_1", "_2"], names.Select(n => n[n.LastIndexOf('_')..]));
         Assert.All(names, n => Assert.Contains(n[..n.LastIndexOf('_')], FoodTemplates.Names));
-        Assert.Equal(4, game.Level.AllFood.Count);
+        game.RunUntil(() => game.Level.AllFood.Count == 4, 2f);
     }
 
     [Fact]

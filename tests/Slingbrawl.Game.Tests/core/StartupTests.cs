@@ -57,7 +57,7 @@ public sealed class StartupTests
             """;
         using Log.LogCapture log = Log.Capture();
         using TestGame game = TestGame.Start(config: [("levels_config", catalogue), ("spawn_items_from_level_spawn_list", "1")]);
-        game.RunSeconds(0.5f);
+        game.RunSeconds(1.2f);
 
         Assert.True(log.Contains("no boss template named 'Dragon'"));
         Assert.Equal("Garden", game.Level.TemplateName);

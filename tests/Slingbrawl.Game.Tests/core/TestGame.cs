@@ -34,13 +34,18 @@ internal sealed class TestGame : IDisposable
     /// <summary>Starts a game; <paramref name="record"/>, when given, is written as the stored player record first.</summary>
     public static TestGame Start(string? record = null, IEnumerable<(string Key, string Value)>? config = null, float sdkInitDelay = 0f,
         LevelPartRegistry? registry = null, bool runUntilLevel = true, ulong seed = 7, Action<Scene>? beforeStart = null,
-        TimeProvider? clock = null)
+        IReadOnlyDictionary<string, string>? records = null, TimeProvider? clock = null)
     {
         var game = new TestGame(Directory.CreateTempSubdirectory("sb-game-").FullName);
         if (record != null)
         {
             Directory.CreateDirectory(Path.Combine(game.DataDir, "data"));
             File.WriteAllText(Path.Combine(game.DataDir, "data", "USER_DATA.json"), record);
+        }
+        foreach ((string key, string text) in records ?? new Dictionary<string, string>())
+        {
+            Directory.CreateDirectory(Path.Combine(game.DataDir, "data"));
+            File.WriteAllText(Path.Combine(game.DataDir, "data", key + ".json"), text);
         }
         game.Scene = new Scene(seed);
         beforeStart?.Invoke(game.Scene);
@@ -103,7 +108,7 @@ internal sealed class TestGame : IDisposable
         Step();
     }
 
-    public JsonDocument StoredRecord() => JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "data", "USER_DATA.json")));
+    public JsonDocument StoredRecord(string key = "USER_DATA") => JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "data", key + ".json")));
 
     public List<JsonElement> Events(string eventName) =>
         Analytics.Lines.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == eventName).ToList();

@@ -49,7 +49,9 @@ public class StickmanMomentsTests
                 carrier.CheckIfReadyToThrowFood();
                 break;
             case "forced item":
-                game.Level.FoodSpawner!.ForceSpawnObject();
+                // The item comes up through its portal: the sound with the opening, the pulse with the item.
+                game.Level.FoodSpawner!.SpawnObjectWithPortal();
+                game.RunSeconds(0.7f);
                 break;
             default:
                 friend.IsHasWeapon = moment == "weapon blow";

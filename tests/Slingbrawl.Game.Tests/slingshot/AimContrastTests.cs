@@ -83,7 +83,8 @@ public sealed class AimContrastTests
     [Fact]
     public void A_touch_down_on_the_snowfield_draws_dark_dots_and_a_dark_mark()
     {
-        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 5}");
+        // Level 3 is painted in the glacier theme: its ground is nearly white.
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 3}");
         game.Core.StartGame();
         game.RunUntil(() => game.Data.IsPlaying, 5);
         game.RunUntil(() => game.Level.playerSlingshot!.HasObjectConnected, 20);
@@ -97,7 +98,7 @@ public sealed class AimContrastTests
         }
         ObjectTrajectoryPrediction preview = game.Scene.Instance<ObjectTrajectoryPrediction>()!;
         Color floor = game.Level.Floor!.GetComponent<MeshRenderer>()!.Material.Color;
-        Assert.True(floor.RelativeLuminance() > 0.8f, "level 5 is no longer a pale floor");
+        Assert.True(floor.RelativeLuminance() > 0.8f, "level 3 is no longer a pale floor");
         Assert.Equal(AimColors.Dark, preview.Colors.Fill);
         Assert.All(preview.trajectoryPointsPool.Skip(2).Where(d => d.ActiveSelf), d => Assert.Equal(AimColors.Dark, d.GetComponent<MeshRenderer>()!.Material.Color));
         Assert.True(preview.HasMark);

@@ -72,4 +72,43 @@ public class BrickWallTests
         }
         Assert.True(obstacle.IsBroken);
     }
+
+    [Fact]
+    public void A_brick_kicked_from_its_own_centre_goes_straight_up_and_one_two_units_away_is_only_let_loose()
+    {
+        TrapArena t = TrapArena.Create();
+        BrickWall wall = t.Add(ObstacleLevelParts.BrickWall, new Vector3(0f, 0.8f, 6f)).GetComponent<BrickWall>()!;
+        t.Wire();
+        Brick centre = wall.bricks[0];
+        Brick far = wall.bricks[^1];
+        centre.KickBrickFrom(centre.Object.Position);
+        far.KickBrickFrom(far.Object.Position + new Vector3(0f, 0f, -far.fadeDistance));
+        // Away from the kick (up, for a kick at the centre) plus a fifth of the world's forward, full strength.
+        Assert.Equal(new Vector3(0f, 1f, 0.2f) * centre.pushFromObjectPower, centre.rigidbody!.Velocity);
+        Assert.Equal(Vector3.Zero, far.rigidbody!.Velocity);
+        Assert.False(far.rigidbody.IsKinematic);
+        Assert.True(far.rigidbody.UseGravity);
+    }
+
+    // What a bomb does: everything breakable within its reach of the blast breaks, boxes at three quarters of the
+    // radius and walls at a third more than it.
+    [Theory]
+    [InlineData(true, 7f, true)]
+    [InlineData(true, 8f, false)]
+    [InlineData(false, 13f, true)]
+    [InlineData(false, 14f, false)]
+    public void A_blast_of_radius_ten_breaks_boxes_within_seven_and_a_half_and_walls_within_thirteen(bool box, float distance, bool breaks)
+    {
+        TrapArena t = TrapArena.Create();
+        IBreakableObstacle obstacle = box
+            ? t.Add(new LevelPart { kind = ObstacleLevelParts.Box, shape = "wood", position = [0f, 0.6f, 0f] }).GetComponent<Box>()!
+            : t.Add(ObstacleLevelParts.BrickWall, new Vector3(0f, 0.8f, 0f)).GetComponent<BrickWall>()!;
+        t.Wire();
+        SceneObject bomb = t.Scene.Add(new SceneObject("Bomb") { LocalPosition = obstacle.Object.Position + new Vector3(distance, 0f, 0f) });
+        if (Vector3.Distance(bomb.Position, obstacle.Object.Position) < obstacle.BlastReach(10f))
+        {
+            obstacle.BreakFrom(bomb);
+        }
+        Assert.Equal(breaks, obstacle.IsBroken);
+    }
 }

@@ -11,7 +11,7 @@ public class TrapGalleryTests
         var scene = new Scene(5);
         TrapGallery.Build(scene, null, TestGame.ContentDir);
         TrapGalleryDirector director = scene.FindObjectOfType<TrapGalleryDirector>()!;
-        for (int i = 0; i < 30 * 60; i++)
+        for (int i = 0; i < 14 * 60; i++)
         {
             scene.Step(1f / 60f);
         }

@@ -40,4 +40,18 @@ public class TrapTriggerTests
         Assert.Equal(TriggerState.Active, button.state);
         Assert.True(beam.IsActive);
     }
+
+    [Fact]
+    public void Buttons_and_traps_marked_so_drop_onto_the_floor_below_and_the_others_stay_put()
+    {
+        TrapArena t = TrapArena.Create();
+        SceneObject button = t.Add(new LevelPart { kind = TrapLevelParts.Button, position = [0f, 3f, 0f], targets = ["Glove"], snap_to_surface = true });
+        SceneObject glove = t.Add(new LevelPart { kind = TrapLevelParts.Glove, name = "Glove", position = [4f, 2f, 0f], snap_to_surface = true });
+        SceneObject beam = t.Add(new LevelPart { kind = TrapLevelParts.Beam, name = "Beam", position = [-6f, 2f, 0f] });
+        t.Wire();
+        t.Step();
+        Assert.Equal(0f, button.Position.Y, 0.01f);
+        Assert.Equal(0f, glove.Position.Y, 0.01f);
+        Assert.Equal(2f, beam.Position.Y, 0.01f);
+    }
 }

@@ -41,12 +41,12 @@ public class LevelScreensFlowTests
         Assert.Equal(1f, game.Scene.Time.TimeScale);
     }
 
-    // The rewarded offers' buttons report the press through the touch input; the adverts behind them are not in
-    // the game yet, so the panel stays as it was.
+    // An end panel reports its rewarded offer to the publisher and its showing to both services; the offer's
+    // button reports the press through the touch input and brings up the offer's advert over the panel.
     [Theory]
-    [InlineData(false, "StealButton", "rv_steal_item_button_pressed")]
-    [InlineData(true, "MoneyMultButton", "rv_money_mult_button_pressed")]
-    public void An_offer_button_pressed_by_the_pointer_reports_the_press_with_a_click(bool won, string button, string analyticsEvent)
+    [InlineData(false, "StealButton", "rv_steal_item", "ad_rewarded_steal_item")]
+    [InlineData(true, "MoneyMultButton", "rv_money_mult", "ad_rewarded_money_mult")]
+    public void An_offer_button_pressed_by_the_pointer_reports_the_press_with_a_click(bool won, string button, string analyticsEvent, string placement)
     {
         using TestGame game = TestGame.Start(config: [("shop_enabled", "1"), ("revive_enabled", "1")]);
         game.RunUntil(() => game.Data.IsPlaying, 5);
@@ -63,8 +63,14 @@ public class LevelScreensFlowTests
         game.Scene.Input.SetPointer(at, isDown: false);
         game.Step();
 
-        Assert.Single(game.Events("design"), e => e.GetProperty("name").GetString() == analyticsEvent);
+        foreach (string kind in new[] { "design", "track" })
+        {
+            Assert.Single(game.Events(kind), e => e.GetProperty("name").GetString() == analyticsEvent + "_button_showed");
+            Assert.Single(game.Events(kind), e => e.GetProperty("name").GetString() == analyticsEvent + "_button_pressed");
+        }
+        Assert.Equal(placement, Assert.Single(game.Events("rewarded_offer_shown")).GetProperty("placement").GetString());
         Assert.Contains("button_click", probe.Sounds);
+        Assert.Equal(placement, ui.advertUI.Advert?.Placement);
         Assert.True(won ? ui.levelPassedUI.IsOpen : ui.levelFailedUI.IsOpen);
     }
 
