@@ -5,7 +5,8 @@ namespace Slingbrawl.Balance;
 /// <summary>
 /// One level played by the bot with one seed, read from its trace: how it ended and what happened in it. Counts
 /// come from trace events, so a feature that adds its events (money, power-ups) fills its column without a
-/// change here: money is the sum of the "amount" of every event whose name starts with "money", power-ups the
+/// change here: money earned is the sum of the positive "amount" of every event whose name starts with "money"
+/// (money_changed today; spending is left out), power-ups the
 /// events whose name starts with "power_up".
 /// </summary>
 public sealed class BalanceRun
@@ -71,7 +72,7 @@ public sealed class BalanceRun
                     break;
             }
             if (name.StartsWith("money", StringComparison.Ordinal) && e.TryGetProperty("amount", out JsonElement amount)
-                && amount.ValueKind == JsonValueKind.Number)
+                && amount.ValueKind == JsonValueKind.Number && amount.GetDouble() > 0)
             {
                 Money += amount.GetDouble();
             }
