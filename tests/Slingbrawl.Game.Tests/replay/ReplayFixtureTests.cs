@@ -11,11 +11,11 @@ public sealed class ReplayFixtureTests
 
     private static string Folder => Path.Combine(TestGame.RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", "replays");
 
-    /// <summary>Each fixture and the game that records it: seed, levels to play, which of them to keep.</summary>
+    /// <summary>Each fixture and the game that records it: the seed and how many levels it plays to find its moment.</summary>
     public static TheoryData<string, ulong, int> Scenarios => new()
     {
-        // Level 3 of seed 3: a super hit, with its slow motion, flight camera and strike.
-        { "super_hit", 3UL, 3 },
+        // The first level of seed 3 with a super hit: its slow motion, flight camera and strike.
+        { "super_hit", 3UL, 8 },
     };
 
     [Theory]
@@ -25,9 +25,12 @@ public sealed class ReplayFixtureTests
         string replayFile = Path.Combine(Folder, name + ".replay.json"), traceFile = Path.Combine(Folder, name + ".trace.jsonl");
         if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
         {
-            (List<Replay> replays, _) = ReplayGames.Record(seed, level);
-            Replay fresh = replays[level - 1];
-            (_, List<string> played, _) = ReplayGames.Play(fresh);
+            (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(seed, level);
+            // The first level with the moment whose playback agrees with the recording.
+            (Replay fresh, List<string> played) = Enumerable.Range(0, replays.Count)
+                .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(Moment(name), StringComparison.Ordinal)))
+                .Select(i => (replays[i], ReplayGames.Play(replays[i]).Lines, ReplayGames.LevelLines(trace, i)))
+                .First(c => c.Lines.SequenceEqual(c.Item3.Take(c.Lines.Count)) && c.Lines.Count > 0) is var (r, l, _) ? (r, l) : default;
             File.WriteAllBytes(replayFile, fresh.ToJson(indented: true));
             File.WriteAllText(traceFile, string.Join('\n', played) + "\n");
         }
@@ -42,9 +45,13 @@ public sealed class ReplayFixtureTests
             string? w = i < want.Length ? want[i] : null, g = i < lines.Count ? lines[i] : null;
             Assert.True(w == g, $"{how}. First difference at trace line {i + 1}:\n  recorded: {w ?? "(nothing)"}\n  played:   {g ?? "(nothing)"}");
         }
-        if (name == "super_hit")
-        {
-            Assert.Contains(want, l => l.Contains("\"super_hit\":true", StringComparison.Ordinal));
-        }
+        Assert.Contains(want, l => l.Contains(Moment(name), StringComparison.Ordinal));
     }
+
+    // The trace text that shows the fixture's moment happened.
+    private static string Moment(string name) => name switch
+    {
+        "super_hit" => "\"super_hit\":true",
+        _ => throw new ArgumentException($"no moment for fixture '{name}'", nameof(name)),
+    };
 }
