@@ -207,7 +207,7 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
-        Data?.pellit.FireSingleEvent("rv_chest_keys_button_pressed");
+        Data?.pellit.FireSingleEvent(AnalyticsEvents.rv_chest_keys_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
         EconomyAdverts.ShowRewarded(Scene, RewardedPlace.ChestKeys, KeysOnRvWatched);
