@@ -153,17 +153,21 @@ public sealed class StoreManager : Component
         GameData_.SelectedHatItemKey = OutfitCatalogue.HatBase;
     }
 
-    // A list whose entries are null cannot be merged: it reads as empty and its file is kept aside, as the record's is.
-    private T? ReadList<T>(string key, JsonTypeInfo<T> type) where T : StoreItemList
+    private T? ReadList<T>(string key, JsonTypeInfo<T> type) where T : StoreItemList => ReadList(GameServices.Of(Scene).Records, key, type);
+
+    /// <summary>
+    /// A saved list, or null when there is none or it cannot be used: a list whose entries are null cannot be merged,
+    /// so it reads as missing and its file is kept aside, as an unreadable record's is. Null entries are dropped.
+    /// </summary>
+    public static T? ReadList<T>(RecordStore records, string key, JsonTypeInfo<T> type) where T : StoreItemList
     {
-        T? list = Pellit.GetUserData(key, type);
+        T? list = records.Load(key, type);
         if (list == null)
         {
             return null;
         }
         if (list.Items == null)
         {
-            RecordStore records = GameServices.Of(Scene).Records;
             records.MoveAside(records.PathOf(key), "it has no Items");
             return null;
         }

@@ -8,10 +8,9 @@ namespace Slingbrawl.Game.Tests;
 
 /// <summary>
 /// The three outfit ownership lists (data/STORE_SKINS.json, STORE_HATS.json, STORE_SETS.json): a version and
-/// the entries, thirteen members each. The generator and the property are ready for the store's own loader:
-/// each list joins as one line, <c>[Fact] public void Skins() => Property("data/STORE_SKINS.json", "STORE_SKINS", load);</c>
-/// with <c>load</c> reading the list the way the store does. Until then the property runs over the record
-/// store's whole-document reading, which the lists go through.
+/// the entries, thirteen members each. Each list is read the way the store reads it before merging
+/// (<see cref="StoreManager.ReadList"/>); the record store's whole-document reading, which the lists go through,
+/// is checked on its own too.
 /// </summary>
 [Collection(OutsideInputs.Name)]
 [Trait("Category", "inputs")]
@@ -72,6 +71,23 @@ public sealed class OutfitListProperties
                 Directory.Delete(dir, recursive: true);
             }
         });
+
+    [Fact]
+    public void Skins() => Property("data/STORE_SKINS.json", SkinStoreItems.STORE_SKINS_KEY, dir => StoreLoad(dir, SkinStoreItems.STORE_SKINS_KEY, StoreJson.Default.SkinStoreItems));
+
+    [Fact]
+    public void Hats() => Property("data/STORE_HATS.json", HatStoreItems.STORE_HATS_KEY, dir => StoreLoad(dir, HatStoreItems.STORE_HATS_KEY, StoreJson.Default.HatStoreItems));
+
+    [Fact]
+    public void Sets() => Property("data/STORE_SETS.json", SetStoreItems.STORE_SETS_KEY, dir => StoreLoad(dir, SetStoreItems.STORE_SETS_KEY, StoreJson.Default.SetStoreItems));
+
+    // The store's own reading of a list, as it merges it at start.
+    private static JsonNode? StoreLoad<T>(string dir, string key, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) where T : StoreItemList
+    {
+        using Log.LogCapture quiet = Log.Capture();
+        T? list = StoreManager.ReadList(new RecordStore(dir), key, type);
+        return list == null ? null : JsonSerializer.SerializeToNode(list, type);
+    }
 
     [Fact]
     public void Any_outfit_list_file_loads_or_is_kept_aside_without_throwing() =>
