@@ -83,6 +83,7 @@ public static class GameBootstrap
                 () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
+                () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -265,6 +266,9 @@ public static class GameBootstrap
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<StoreManager>();
         data.AdsManager = game.AddComponent<AdsManager>();
+        game.AddComponent<MoneyManager>();
+        game.AddComponent<StatsUpgradeManager>();
+        game.AddComponent<ChestManager>();
         game.AddComponent<GameCore>();
         return game;
     }

@@ -41,6 +41,19 @@ public static class UIText
         ["later_key"] = "LATER",
         ["item_word"] = "ITEM",
         ["items_word"] = "ITEMS",
+        ["attack_key"] = "ATTACK",
+        ["health_key"] = "HEALTH",
+        ["income_key"] = "INCOME",
+        ["offline_key"] = "OFFLINE",
+        ["stickmen_key"] = "STICKMEN",
+        ["free_key"] = "FREE",
+        ["all_keys_key"] = "3 KEYS!",
+        ["chests_key"] = "OPEN THE CHESTS!",
+        ["best_prize_key"] = "BEST PRIZE",
+        ["more_keys_key"] = "+3 KEYS",
+        ["take_prizes_key"] = "COLLECT",
+        ["skin_key"] = "SKIN",
+        ["offline_earned_key"] = "WHILE YOU WERE AWAY",
     };
 
     public static string Get(string key) => Get(Scene.CurrentOrNull, key);

@@ -14,6 +14,9 @@ public sealed class UI_LevelFailed : Component
     public SceneObject tab = null!;
     public SceneObject tabNoMeta = null!;
     public SceneObject moneyBar = null!;
+
+    /// <summary>What a win would have paid.</summary>
+    public MoneyBar moneyBarView = null!;
     /// <summary>The offer's placement name, reported to the publisher when the panel shows it.</summary>
     public string rewardOffer = "ad_rewarded_steal_item";
     public int stealItemCount = 1;
@@ -38,6 +41,7 @@ public sealed class UI_LevelFailed : Component
         Image card = Card(ui.tab, "FailedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
         Header(card.Object);
         ui.moneyBar = UIBuilder.Node(card.Object, "MoneyBarSlot", V(0.5f, 0.5f), V(0f, 60f), V(700f, 140f)).Object;
+        ui.moneyBarView = MoneyBar.Build(ui.moneyBar, "FailedMoneyBar", V(0.5f, 0.5f), V(0f, 0f), V(460f, 130f));
         ui.translatableText = Label(card.Object, "StealText", "", V(0.5f, 0.5f), V(0f, -70f), V(800f, 90f), 54f, UITheme.TextDark);
         ui.stealButton = BigButton(card.Object, "StealButton", UIText.Get("steal_key"), V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Hand);
         ui.restartButton = BigButton(card.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 150f), UITheme.Primary, UIIcon.Restart);
@@ -88,6 +92,10 @@ public sealed class UI_LevelFailed : Component
     {
         StopSequence(opening);
         opening = null;
+        if (enable && Scene.Instance<MoneyManager>() is { } money)
+        {
+            moneyBarView.UpdateMoneyNoAnim(money.MoneyEarnedOnLevel + money.MoneyLevelPassedBonus);
+        }
         if (ReviveEnabled)
         {
             tab.SetActive(enable);

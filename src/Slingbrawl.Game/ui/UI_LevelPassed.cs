@@ -20,6 +20,9 @@ public sealed class UI_LevelPassed : Component
     /// <summary>Where the economy's money bar goes.</summary>
     public SceneObject moneyBar = null!;
     public SceneObject moneyBurst = null!;
+
+    /// <summary>The level's earnings on the panel.</summary>
+    public MoneyBar moneyBarView = null!;
     /// <summary>The offer's placement name, reported to the publisher when the panel shows it.</summary>
     public string rewardOffer = "ad_rewarded_money_mult";
 
@@ -42,7 +45,14 @@ public sealed class UI_LevelPassed : Component
         Image card = Card(ui.tab, "PassedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
         Header(card.Object);
         ui.moneyBar = UIBuilder.Node(card.Object, "MoneyBarSlot", V(0.5f, 0.5f), V(0f, 10f), V(700f, 140f)).Object;
+        ui.moneyBarView = MoneyBar.Build(ui.moneyBar, "PassedMoneyBar", V(0.5f, 0.5f), V(0f, 0f), V(460f, 130f));
         ui.moneyBurst = UIBuilder.Node(card.Object, "MoneyBurst", V(0.5f, 0.5f), V(0f, 10f), V(400f, 400f)).Object;
+        UINewParticlesSystem burst = ui.moneyBurst.AddComponent<UINewParticlesSystem>();
+        burst.amount = 20;
+        burst.maxRaidus1 = 260f;
+        burst.maxRaidus2 = 420f;
+        burst.color = Gradient.Of(CoinTemplates.Gold, Color.White);
+        burst.sizeCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         ui.moneyBurst.SetActive(false);
         ui.moneyMultButton = BigButton(card.Object, "MoneyMultButton", "x3", V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Coin);
         ui.nextLevelButton = BigButton(card.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 170f), Play, UIIcon.Arrow);
@@ -117,6 +127,7 @@ public sealed class UI_LevelPassed : Component
         nextLevelButton.Object.SetActive(false);
         noThanksButton.Object.SetActive(true);
         moneyMultButton.Object.SetActive(true);
+        moneyBarView.UpdateMoneyNoAnim(GameData.Instance?.MoneyManager.MoneyEarnedOnLevel ?? 0);
         if (enable)
         {
             moneyMultPressed = false;
@@ -148,9 +159,11 @@ public sealed class UI_LevelPassed : Component
     public void MoneyMultiplied()
     {
         moneyBurst.SetActive(true);
+        moneyBurst.GetComponent<UINewParticlesSystem>()?.Play();
         moneyMultButton.Object.SetActive(false);
         nextLevelButton.Object.SetActive(true);
         noThanksButton.Object.SetActive(false);
+        moneyBarView.UpdateMoney(GameData.Instance?.MoneyManager.MoneyEarnedOnLevel ?? 0);
     }
 
     public bool IsOpen => tab.ActiveSelf || tabNoMeta.ActiveSelf;
