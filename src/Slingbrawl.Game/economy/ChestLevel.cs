@@ -16,8 +16,8 @@ public sealed class ChestLevel : Component
     /// <summary>Units between two chests: a cell's camera sees its own chest only.</summary>
     public const float Spacing = 12f;
 
-    public static readonly Vector3 CameraOffset = new(0f, 2.1f, -3f);
-    public static readonly Vector3 LookOffset = new(0f, 0.45f, 0f);
+    public static readonly Vector3 CameraOffset = new(0f, 2.2f, -3.4f);
+    public static readonly Vector3 LookOffset = new(0f, 0.7f, 0f);
 
     public Chest[] chest = [];
     public int i;

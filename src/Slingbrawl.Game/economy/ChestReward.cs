@@ -31,7 +31,7 @@ public sealed class ChestReward : Component
             Kind.MoneyLarge => (Color.FromHex("#FF9F1CEE"), 104f),
             _ => (Color.FromHex("#B455FFEE"), 80f),
         };
-        Image pill = Pill(parent, "ChestReward_" + kind, V(0.5f, 0.5f), V(0f, 40f), V(420f, 150f), back);
+        Image pill = Pill(parent, "ChestReward_" + kind, V(0.5f, 0f), V(0f, 55f), V(420f, 150f), back);
         ChestReward r = pill.Object.AddComponent<ChestReward>();
         r.rewardImage = Icon(pill.Object, "RewardImage", kind == Kind.Skin ? UIIcon.Star : UIIcon.Coin, V(0f, 0.5f), V(80f, 0f), 110f,
             kind == Kind.Skin ? Color.White : CoinTemplates.Gold);

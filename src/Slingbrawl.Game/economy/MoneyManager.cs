@@ -210,7 +210,7 @@ public sealed class MoneyManager : Component, ILevelMoney
     public void MoneyMultOnRvWatched()
     {
         GameData.AddMoney(MoneyEarnedOnLevel * (MoneyMultOnRv - 1), "rv_money_mult_watched");
-        GameData.pellit.FireSingleEvent("rv_money_mult_watched");
+        GameData.pellit.FireSingleEvent(AnalyticsEvents.rv_money_mult_watched);
         MoneyEarnedOnLevel *= MoneyMultOnRv;
         MoneyEarnedOnLevelDisplayed = MoneyEarnedOnLevel;
         UI?.levelPassedUI.MoneyMultiplied();
@@ -220,7 +220,7 @@ public sealed class MoneyManager : Component, ILevelMoney
     public void MoneyStoreOnRvWatched()
     {
         GameData.AddMoney(MoneyStoreRv, "rv_money_store_watched");
-        GameData.pellit.FireSingleEvent("rv_money_store_watched");
+        GameData.pellit.FireSingleEvent(AnalyticsEvents.rv_money_store_watched);
         MoneyEarnedOnLevel += MoneyStoreRv;
         MoneyEarnedOnLevelDisplayed = MoneyEarnedOnLevel;
         if (UI?.storeUI is { } store)

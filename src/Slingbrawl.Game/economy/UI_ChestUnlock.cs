@@ -63,11 +63,8 @@ public sealed class UI_ChestUnlock : Component
 
         float side = (3f * CellSize) + (2f * CellSpacing);
         RectTransform gridNode = UIBuilder.Node(ui.tab, "ChestGrid", V(0.5f, 0.5f), V(0f, -40f), V(side, side));
-        // Three columns fitted to the grid's square: each cell comes out CellSize wide and high.
+        // Nine equal cells fitted to the square: three by three.
         UIGridLayout grid = gridNode.Object.AddComponent<UIGridLayout>();
-        grid.fitType = FitType.FixedColumns;
-        grid.columns = 3;
-        grid.fitX = grid.fitY = true;
         grid.spacing = V(CellSpacing, CellSpacing);
 
         AssetStore assets = parent.Scene?.Assets ?? new AssetStore();
@@ -210,7 +207,7 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
-        Data?.pellit.FireSingleEvent("rv_chest_keys_button_pressed");
+        Data?.pellit.FireSingleEvent(AnalyticsEvents.rv_chest_keys_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
         EconomyAdverts.ShowRewarded(Scene, RewardedPlace.ChestKeys, KeysOnRvWatched);

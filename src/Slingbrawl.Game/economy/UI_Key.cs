@@ -7,7 +7,7 @@ namespace Slingbrawl.Game;
 /// <summary>One key slot: a dark key, and the lit key over it when the slot holds a key.</summary>
 public sealed class UI_Key : Component
 {
-    public static readonly Color Unlit = Color.FromHex("#1E2B4D88");
+    public static readonly Color Unlit = Color.FromHex("#FFFFFF40");
 
     public SceneObject activeKey = null!;
 

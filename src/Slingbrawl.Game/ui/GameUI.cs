@@ -120,6 +120,10 @@ public sealed class GameUI : Component
         levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed ?? Input(i => i.RestartButtonPressed()), () => GameCore.Instance?.Reload());
         levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed ?? Input(i => i.StealButtonPressed()), () => { });
         levelPassedUI.moneyMultButton.OnClick += () => Press(MoneyMultButtonPressed ?? Input(i => i.MoneyMultButtonPressed()), () => { });
+        foreach (Button replay in new[] { levelPassedUI.replayButton, levelPassedUI.replayButtonNoMeta, levelFailedUI.replayButton, levelFailedUI.replayButtonNoMeta })
+        {
+            replay.OnClick += () => GameServices.Of(Scene).Session?.RequestReplay();
+        }
 
         // Built last, so it covers every panel, and off until a fade starts.
         Image fade = UIBuilder.Panel(Object, "FadeScreen", V(0.5f, 0.5f), V(0f, 0f), V(1f, 1f));

@@ -25,6 +25,10 @@ public sealed class UI_LevelFailed : Component
     public Button restartButton = null!;
     public Button restartButtonNoMeta = null!;
 
+    /// <summary>Plays the level just played again as a replay (in the window).</summary>
+    public Button replayButton = null!;
+    public Button replayButtonNoMeta = null!;
+
     private Sequence? opening;
 
     /// <summary>The steal button was pressed since the panel opened (the bot tries the offer once, then retries the level).</summary>
@@ -45,6 +49,7 @@ public sealed class UI_LevelFailed : Component
         ui.translatableText = Label(card.Object, "StealText", "", V(0.5f, 0.5f), V(0f, -70f), V(800f, 90f), 54f, UITheme.TextDark);
         ui.stealButton = BigButton(card.Object, "StealButton", UIText.Get("steal_key"), V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Hand);
         ui.restartButton = BigButton(card.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 150f), UITheme.Primary, UIIcon.Restart);
+        ui.replayButton = ReplayButton(card.Object);
         ui.stealButton.OnClick += () => ui.stealPressed = true;
 
         ui.tabNoMeta = Layer(root, "FailedTabNoMeta");
@@ -53,6 +58,7 @@ public sealed class UI_LevelFailed : Component
         Image card2 = Card(ui.tabNoMeta, "FailedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
         Header(card2.Object);
         ui.restartButtonNoMeta = BigButton(card2.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 160f), V(600f, 190f), UITheme.Primary, UIIcon.Restart);
+        ui.replayButtonNoMeta = ReplayButton(card2.Object);
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);

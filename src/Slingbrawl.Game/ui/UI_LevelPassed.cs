@@ -32,6 +32,10 @@ public sealed class UI_LevelPassed : Component
     /// <summary>The store's new-item panel is up (the passed panel waits for it).</summary>
     public Func<bool>? NewItemPanelEnabled;
 
+    /// <summary>Plays the level just played again as a replay (in the window).</summary>
+    public Button replayButton = null!;
+    public Button replayButtonNoMeta = null!;
+
     private Sequence? opening;
 
     public static UI_LevelPassed Build(SceneObject parent)
@@ -57,6 +61,7 @@ public sealed class UI_LevelPassed : Component
         ui.moneyMultButton = BigButton(card.Object, "MoneyMultButton", "x3", V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Coin);
         ui.nextLevelButton = BigButton(card.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 170f), Play, UIIcon.Arrow);
         ui.noThanksButton = BigButton(card.Object, "NoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 130f), UITheme.Disabled, UIIcon.None);
+        ui.replayButton = ReplayButton(card.Object);
         ui.moneyMultButton.OnClick += () => ui.moneyMultPressed = true;
 
         ui.tabNoMeta = Layer(root, "PassedTabNoMeta");
@@ -65,6 +70,7 @@ public sealed class UI_LevelPassed : Component
         Image card2 = Card(ui.tabNoMeta, "PassedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
         Header(card2.Object);
         ui.nextLevelButtonNoMeta = BigButton(card2.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 160f), V(600f, 190f), Play, UIIcon.Arrow);
+        ui.replayButtonNoMeta = ReplayButton(card2.Object);
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
