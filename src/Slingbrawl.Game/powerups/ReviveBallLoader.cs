@@ -4,10 +4,10 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// Loads revive balls into the player's slingshot: every time five more opponents have fallen in a level (the
-/// game data's readiness count), the next time the pouch is free and no stickman of the player's is on its way to
-/// it, a ball takes the seat instead of the next stickman. A ball a stickman sat down beside is offered again once
-/// the pouch is free.
+/// Loads revive balls into the player's slingshot on a level with power-ups: every time five more opponents have
+/// fallen in it (the game data's readiness count), the next time the pouch is free and no stickman of the player's
+/// is on its way to it, a ball takes the seat instead of the next stickman. A ball a stickman sat down beside is
+/// offered again once the pouch is free.
 /// </summary>
 public sealed class ReviveBallLoader : Component
 {
@@ -34,6 +34,11 @@ public sealed class ReviveBallLoader : Component
         if (WaitingBall(sling) is { } waiting)
         {
             sling.ConnectObject(waiting);
+            return;
+        }
+        // The balls come with the power-ups: not on a level that has them switched off.
+        if (current.PowerUpSpawner?.GetComponent<PowerUpSpawner>() is not { IS_ACTIVE: true })
+        {
             return;
         }
         if (data.ResurrectBallTemplate == null || data.DeadOpponents < data.TargetDeadOpponentsForResurrection * (loaded + 1)

@@ -105,6 +105,8 @@ public class FieldEffectTests
     public void A_revive_ball_waits_unarmed_in_the_pouch_and_once_launched_raises_the_dead_around_where_it_strikes()
     {
         using PowerUpGame g = PowerUpGame.Start();
+        // Balls come with the power-ups (the level's spawner itself stays still).
+        g.Spawner.IS_ACTIVE = true;
         Humanoid seated = g.Seated();
         // Five opponents down: the next free pouch takes a ball.
         var dead = new List<Humanoid>();
