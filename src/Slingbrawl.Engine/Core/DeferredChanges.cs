@@ -25,13 +25,6 @@ public sealed class DeferredChanges
     /// <summary>Changes waiting to run.</summary>
     public int Count => queued.Count;
 
-    /// <summary>Forgets every change waiting (the scene is closing).</summary>
-    internal void Clear()
-    {
-        queued.Clear();
-        running.Clear();
-    }
-
     /// <summary>Queues <paramref name="action"/>, owned by <paramref name="owner"/>.</summary>
     public void Defer(Component owner, Action action)
     {
@@ -57,6 +50,12 @@ public sealed class DeferredChanges
     }
 
     /// <summary>Runs what is queued, in order; owners destroyed since are skipped.</summary>
+    internal void Clear()
+    {
+        queued.Clear();
+        running.Clear();
+    }
+
     internal void Run()
     {
         int done = 0;

@@ -31,8 +31,11 @@ public sealed class DelayedCalls
         entries.RemoveAll(e => e.Cancelled);
     }
 
-    /// <summary>Drops every call (the scene is closing).</summary>
-    internal void Clear() => entries.Clear();
+    internal void Clear()
+    {
+        entries.Clear();
+        due.Clear();
+    }
 
     internal void CancelAll(Component owner)
     {

@@ -862,20 +862,16 @@ public sealed class Scene
     {
         Clear();
         systems.Clear();
-        // Waiting sequences and calls, timed destroys and the per-frame lists still name the objects they belonged
-        // to, and through them the last level's world: a closed scene holds on to none of it.
+        // Stopped sequences, pending calls and timed removals still hold the last objects they were given: a closed
+        // scene lets them go (nothing steps it again), so what a closed game retains does not depend on its last level.
         Sequences.Clear();
         Delayed.Clear();
         Deferred.Clear();
-        foreach (System.Collections.IList list in new System.Collections.IList[]
-        {
-            updaters, fixedUpdaters, lateUpdaters, pendingStart, startBatch, pendingDestroy, pendingComponentDestroy,
-            timedDestroy, atFrameStart, frameStartBatch, drawables, Cameras,
-        })
-        {
-            list.Clear();
-        }
-        Input.PointerSource = null;
+        timedDestroy.Clear();
+        pendingStart.Clear();
+        atFrameStart.Clear();
+        // The input's listeners (a replay recorder, the autoplay bot) belong to the closed game too.
         Input.Tap = null;
+        Input.PointerSource = null;
     }
 }

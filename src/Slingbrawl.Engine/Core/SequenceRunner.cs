@@ -40,6 +40,21 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>Drops every sequence, running or stopped (the scene is closing: nothing is stepped again).</summary>
+    internal void Clear()
+    {
+        foreach (Sequence s in frameWaiters.Concat(physicsWaiters).Concat(endOfFrameWaiters).ToArray())
+        {
+            s.IsRunning = false;
+        }
+        frameWaiters.Clear();
+        physicsWaiters.Clear();
+        endOfFrameWaiters.Clear();
+        byOwner.Clear();
+        batch.Clear();
+        RunningCount = 0;
+    }
+
     internal void StopAll(Component owner)
     {
         if (byOwner.TryGetValue(owner, out List<Sequence>? list))
@@ -49,23 +64,6 @@ public sealed class SequenceRunner
                 s.Stop();
             }
         }
-    }
-
-    /// <summary>Stops every sequence and forgets the waiting lists (the scene is closing).</summary>
-    internal void Clear()
-    {
-        foreach (List<Sequence> list in byOwner.Values.ToArray())
-        {
-            foreach (Sequence s in list.ToArray())
-            {
-                s.Stop();
-            }
-        }
-        byOwner.Clear();
-        frameWaiters.Clear();
-        physicsWaiters.Clear();
-        endOfFrameWaiters.Clear();
-        batch.Clear();
     }
 
     internal void StopAllOf(SceneObject obj)

@@ -40,7 +40,7 @@ public static class GameBootstrap
         }
         else if (options.RecordReplays)
         {
-            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory);
+            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory, options.Headless);
         }
         if (options.UrlOpener != null)
         {
@@ -82,8 +82,10 @@ public static class GameBootstrap
                 () => RegisterBosses(scene, content, () => sharedClips.Value),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
+                () => PowerUpTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
+                () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
                 () => BuildLevelMap(scene, game!, map(), sharedClips.Value),
@@ -132,6 +134,11 @@ public static class GameBootstrap
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
     private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
+        // The store's preview figures idle with the stickmen's own clips.
+        if (clips() is { } library)
+        {
+            scene.Assets.RegisterData(StorePreviewFigure.ClipsAssetName, library);
+        }
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;
@@ -279,8 +286,12 @@ public static class GameBootstrap
         data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
         data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
         game.AddComponent<LevelSettingsManager>();
+        PowerUpTemplates.Install(game, data);
         game.AddComponent<StoreManager>();
         data.AdsManager = game.AddComponent<AdsManager>();
+        game.AddComponent<MoneyManager>();
+        game.AddComponent<StatsUpgradeManager>();
+        game.AddComponent<ChestManager>();
         game.AddComponent<GameCore>();
         return game;
     }

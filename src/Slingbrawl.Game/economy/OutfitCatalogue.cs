@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -41,34 +40,10 @@ public sealed class OutfitCatalogue
     /// <summary>Reads and checks the catalogue; null (with the reason logged) when it is missing or broken.</summary>
     public static OutfitCatalogue? Load(string contentDirectory, List<string>? problems = null)
     {
-        problems ??= [];
-        string path = Path.Combine(contentDirectory, Folder, FileName);
-        if (!File.Exists(path))
-        {
-            problems.Add($"no outfit catalogue at {path}");
-            Log.Error($"No outfit catalogue at {path}; the store has no outfits");
-            return null;
-        }
-        OutfitCatalogueFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), OutfitContentJson.Default.OutfitCatalogueFile);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{FileName}: {e.Message}");
-            Log.Error($"Outfit catalogue not used: {e.Message}");
-            return null;
-        }
+        OutfitCatalogueFile? file = OutfitContentFile.Read(Path.Combine(contentDirectory, Folder, FileName), OutfitContentJson.Default.OutfitCatalogueFile,
+            Check, problems ?? [], "outfit catalogue", "the store has no outfits");
         if (file == null)
         {
-            problems.Add($"{FileName} holds null");
-            return null;
-        }
-        problems.AddRange(Check(file));
-        if (problems.Count > 0)
-        {
-            Log.Error("Outfit catalogue not used: " + string.Join("; ", problems));
             return null;
         }
         var catalogue = new OutfitCatalogue(file);

@@ -201,10 +201,14 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
             ui.settingsUI.ActivateSettingInMap(true);
             if (data.Config.shop_enabled == 1)
             {
-                ui.MoneyUI.SetActive(true);
+                ui.MoneyUI.ShowMainMoneyBar(true);
             }
-            // The store's button goes here when the store is built.
-            ui.StoreButtonSlot.SetActive(true);
+            if (data.Config.keys_chest_mechanics == 1)
+            {
+                ui.keyCollectedUI.ShowGameKeys(false);
+                ui.keyCollectedUI.ShowMapKeys(true);
+            }
+            ui.storeUI.ShowStoreButton(true);
         }
         LevelMapIsland? stand = StandIsland;
         Scene.Trace.Begin("map_shown").With("level", Level).With("zone", CurrentZone?.ZoneNumber ?? 0)
@@ -219,7 +223,8 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         if (UI is { } ui)
         {
             ui.settingsUI.ActivateSettingInMap(false);
-            ui.StoreButtonSlot.SetActive(false);
+            ui.keyCollectedUI.ShowMapKeys(false);
+            ui.storeUI.ShowStoreButton(false);
         }
         Scene.Trace.Begin("map_closed").With("level", Level).Emit();
     }

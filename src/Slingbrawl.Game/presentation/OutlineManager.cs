@@ -33,6 +33,30 @@ public sealed class OutlineManager : Component
         }
     }
 
+    /// <summary>Outlines a figure's materials with the scene's outline manager, when there is one.</summary>
+    public static void Join(Scene scene, IEnumerable<Material> materials)
+    {
+        if (scene.Instance<OutlineManager>() is { } outline)
+        {
+            foreach (Material m in materials)
+            {
+                outline.AddMaterial(m);
+            }
+        }
+    }
+
+    /// <summary>A figure's materials leave the scene's outline manager (the figure is gone).</summary>
+    public static void Leave(Scene scene, IEnumerable<Material> materials)
+    {
+        if (scene.Instance<OutlineManager>() is { } outline)
+        {
+            foreach (Material m in materials)
+            {
+                outline.RemoveMaterial(m);
+            }
+        }
+    }
+
     /// <summary>A material that is no longer drawn (its stickman is gone) leaves the list.</summary>
     public void RemoveMaterial(Material material)
     {

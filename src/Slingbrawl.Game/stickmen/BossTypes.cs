@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -17,37 +16,9 @@ public sealed class BossTypes
 
     public static BossTypes? Load(string contentDirectory, List<string>? problems = null)
     {
-        problems ??= [];
-        string path = Path.Combine(contentDirectory, Folder, FileName);
-        if (!File.Exists(path))
-        {
-            problems.Add($"no boss list at {path}");
-            Log.Error($"No boss list at {path}; boss levels are played as normal levels");
-            return null;
-        }
-        BossTypesFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), OutfitContentJson.Default.BossTypesFile);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{FileName}: {e.Message}");
-            Log.Error($"Boss list not used: {e.Message}");
-            return null;
-        }
-        if (file == null)
-        {
-            problems.Add($"{FileName} holds null");
-            return null;
-        }
-        problems.AddRange(Check(file, null, null));
-        if (problems.Count > 0)
-        {
-            Log.Error("Boss list not used: " + string.Join("; ", problems));
-            return null;
-        }
-        return new BossTypes(file);
+        BossTypesFile? file = OutfitContentFile.Read(Path.Combine(contentDirectory, Folder, FileName), OutfitContentJson.Default.BossTypesFile,
+            f => Check(f, null, null), problems ?? [], "boss list", "boss levels are played as normal levels");
+        return file == null ? null : new BossTypes(file);
     }
 
     /// <summary>What is wrong with the boss list; looks and the catalogue are checked when given.</summary>

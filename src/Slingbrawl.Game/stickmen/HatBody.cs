@@ -12,25 +12,13 @@ public sealed class HatBody : Component, IDrawable
     protected override void Awake()
     {
         Scene.RegisterDrawable(this);
-        if (Scene.Instance<OutlineManager>() is { } outline)
-        {
-            foreach (Material m in materials)
-            {
-                outline.AddMaterial(m);
-            }
-        }
+        OutlineManager.Join(Scene, materials);
     }
 
     protected override void OnDestroy()
     {
         Scene.UnregisterDrawable(this);
-        if (Scene.Instance<OutlineManager>() is { } outline)
-        {
-            foreach (Material m in materials)
-            {
-                outline.RemoveMaterial(m);
-            }
-        }
+        OutlineManager.Leave(Scene, materials);
     }
 
     protected override void OnCloned(Component original) => materials = [.. materials.Select(m => m.Clone())];

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -36,37 +35,9 @@ public sealed class OutfitLooks
 
     public static OutfitLooks? Load(string contentDirectory, List<string>? problems = null)
     {
-        problems ??= [];
-        string path = Path.Combine(contentDirectory, OutfitCatalogue.Folder, FileName);
-        if (!File.Exists(path))
-        {
-            problems.Add($"no outfit looks at {path}");
-            Log.Error($"No outfit looks at {path}; stickmen wear plain colours");
-            return null;
-        }
-        OutfitLooksFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), OutfitContentJson.Default.OutfitLooksFile);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{FileName}: {e.Message}");
-            Log.Error($"Outfit looks not used: {e.Message}");
-            return null;
-        }
-        if (file == null)
-        {
-            problems.Add($"{FileName} holds null");
-            return null;
-        }
-        problems.AddRange(Check(file));
-        if (problems.Count > 0)
-        {
-            Log.Error("Outfit looks not used: " + string.Join("; ", problems));
-            return null;
-        }
-        return new OutfitLooks(file);
+        OutfitLooksFile? file = OutfitContentFile.Read(Path.Combine(contentDirectory, OutfitCatalogue.Folder, FileName), OutfitContentJson.Default.OutfitLooksFile,
+            Check, problems ?? [], "outfit looks", "stickmen wear plain colours");
+        return file == null ? null : new OutfitLooks(file);
     }
 
     /// <summary>What is wrong with the looks: unknown bones, shapes and colours, bad sizes, keys used twice.</summary>

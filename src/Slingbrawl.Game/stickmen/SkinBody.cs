@@ -25,25 +25,13 @@ public sealed class SkinBody : Component, IDrawable, IFigurePaint
     {
         IndexParts();
         Scene.RegisterDrawable(this);
-        if (Scene.Instance<OutlineManager>() is { } outline)
-        {
-            foreach (Material m in materials)
-            {
-                outline.AddMaterial(m);
-            }
-        }
+        OutlineManager.Join(Scene, materials);
     }
 
     protected override void OnDestroy()
     {
         Scene.UnregisterDrawable(this);
-        if (Scene.Instance<OutlineManager>() is { } outline)
-        {
-            foreach (Material m in materials)
-            {
-                outline.RemoveMaterial(m);
-            }
-        }
+        OutlineManager.Leave(Scene, materials);
     }
 
     protected override void OnCloned(Component original)

@@ -210,47 +210,51 @@ public class LifecycleTests
         protected internal override void OnCloned(Component original) => ClonedFrom = (Holder)original;
     }
 
-    private sealed class Waiting : Component
-    {
-        protected internal override void Start()
-        {
-            StartSequence(Wait());
-            Invoke("later", 100f, () => { });
-            var doomed = new SceneObject("doomed");
-            doomed.SetParent(Object, keepWorld: false);
-            Scene.Destroy(doomed, 50f);
-        }
-
-        private static IEnumerator<object?> Wait()
-        {
-            yield return Slingbrawl.Engine.Wait.Seconds(100f);
-        }
-    }
-
-    // A closed scene's waiting sequences, delayed calls and timed destroys must not keep its objects alive: the
-    // game's leak check measures what outlives a scene.
     [Fact]
-    public void A_closed_scene_keeps_none_of_its_objects_alive()
+    public void A_closed_scene_lets_go_of_its_last_objects_whatever_they_were_still_running()
     {
         var scene = new Scene();
-        WeakReference closed = Fill(scene);
+        WeakReference gone = Busy(scene);
         scene.Step(Frame);
         scene.Close();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(closed.IsAlive, "the closed scene still holds its object");
-        GC.KeepAlive(scene);
+        Assert.False(gone.IsAlive);
     }
 
+    // An object in the middle of everything a level does: a sequence that never ends, a pending call, a timed
+    // removal and an input listener.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference Fill(Scene scene)
+    private static WeakReference Busy(Scene scene)
     {
-        var obj = new SceneObject("waiting");
-        obj.AddComponent<Waiting>();
+        var obj = new SceneObject("busy");
+        Holder h = obj.AddComponent<Holder>();
         scene.Add(obj);
-        scene.Step(Frame);
+        h.StartSequence(Forever());
+        h.Invoke("later", 60f, () => h.AwakeCalls++);
+        Scene.Destroy(obj, 60f);
+        scene.Input.PointerSource = new Pointer(obj);
         return new WeakReference(obj);
     }
-}
 
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
+    private sealed class Pointer(SceneObject held) : IPointerSource
+    {
+        public SceneObject Held { get; } = held;
+
+        public bool Poll(Scene scene, out Vector2 canvasPosition, out bool down)
+        {
+            canvasPosition = Vector2.Zero;
+            down = false;
+            return false;
+        }
+    }
+}

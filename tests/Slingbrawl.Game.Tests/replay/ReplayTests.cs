@@ -11,7 +11,7 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData(7UL, 4)] // super hits among the four levels: slow motion, the flight camera, the strike
+    [InlineData(3UL, 6)] // level 6 has a super hit: slow motion, the flight camera, the strike
     [InlineData(6UL, 2)]
     public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int levels)
     {
