@@ -15,16 +15,23 @@ public sealed class MapIslandsTests
 
     private static List<MapPU> Previews(LevelMapIsland island) => island.Object.GetComponentsInChildren<MapPU>();
 
+    /// <summary>The map shown once the previews' list has loaded (after the level and emoji lists).</summary>
+    private static LevelMapCore Shown(TestGame game)
+    {
+        game.RunSeconds(1.5f);
+        LevelMapCore map = Map(game);
+        map.ShowMap();
+        game.Step();
+        return map;
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
     public void Islands_show_their_level_s_power_ups_and_obstacles_while_the_previews_are_on(int previews)
     {
         using TestGame game = TestGame.Start(Record(3), [("power_ups_on_map", previews.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
-        game.RunSeconds(1.5f); // the previews' list loads after the level and emoji lists
-        LevelMapCore map = Map(game);
-        map.ShowMap();
-        game.Step();
+        LevelMapCore map = Shown(game);
 
         LevelMapIsland lumberyard = Island(map, 4), boss = Island(map, 6), plain = Island(map, 3);
         if (previews == 0)
@@ -59,10 +66,7 @@ public sealed class MapIslandsTests
     public void The_island_of_the_level_played_next_still_carries_its_new_label()
     {
         using TestGame game = TestGame.Start(Record(4));
-        game.RunSeconds(1.5f);
-        LevelMapCore map = Map(game);
-        map.ShowMap();
-        game.Step();
+        LevelMapCore map = Shown(game);
         Assert.True(Assert.Single(Previews(Island(map, 4))).IsNew, "level 4 is not won yet");
     }
 
@@ -70,10 +74,7 @@ public sealed class MapIslandsTests
     public void A_level_with_more_power_ups_than_slots_shows_as_many_as_there_are_and_its_boxes_find_no_room()
     {
         using TestGame game = TestGame.Start(Record(14));
-        game.RunSeconds(1.5f);
-        LevelMapCore map = Map(game);
-        map.ShowMap();
-        game.Step();
+        LevelMapCore map = Shown(game);
 
         // Level 15 (six kinds, six slots) holds the big glass box for the first time and small glass boxes too.
         LevelMapIsland glassHouse = Island(map, 15);
@@ -90,10 +91,7 @@ public sealed class MapIslandsTests
     public void In_built_in_mode_the_islands_show_their_numbers_and_nothing_the_catalogue_would_tell()
     {
         using TestGame game = TestGame.Start(Record(3), [("levels_config", "null")]);
-        game.RunSeconds(1.5f);
-        LevelMapCore map = Map(game);
-        map.ShowMap();
-        game.Step();
+        LevelMapCore map = Shown(game);
         Assert.Empty(map.Object.GetComponentsInChildren<MapPU>());
         Assert.All(map.currentZones, z => Assert.Null(z.bossIsland!.bossOnMap));
         Assert.Equal("3", Island(map, 3).levelText!.Text);
