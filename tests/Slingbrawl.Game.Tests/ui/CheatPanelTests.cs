@@ -131,7 +131,11 @@ public sealed class CheatPanelTests
         Assert.DoesNotContain(game.Level.Object.GetComponentsInChildren<Box>(), b => b.Object.ActiveInHierarchy);
         ColorsManager colors = game.Scene.Instance<ColorsManager>()!;
         Assert.Same(colors.colorContainersAlt[1], colors.CurrentColorContainer);
-        Assert.Equal(0.4f, colors.SuperHitFadeOverride!.Value, 3);
+        Color fog = game.Scene.RenderSettings.FogColor;
+        Assert.True(Math.Abs(fog.R - colors.superhitFogColor.R) > 0.1f);
+        colors.SwitchColorToSuperHit();
+        game.RunSeconds(1f);
+        Assert.Equal(Color.Lerp(fog, colors.superhitFogColor, 0.4f).R, game.Scene.RenderSettings.FogColor.R, 3);
         TraceRecord applied = Assert.Single(trace.Named("cheat_applied"));
         Assert.Equal(("apply", "4", "2", "true"), (applied.Get("action"), applied.Get("level_number"), applied.Get("color_type"), applied.Get("remove_boxes")));
 
