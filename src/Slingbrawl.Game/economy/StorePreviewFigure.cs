@@ -38,6 +38,11 @@ public static class StorePreviewFigure
             figure.AddComponent(new Animator { Controller = controller });
         }
         figure.AddComponent<Turntable>();
+        if (closeUp && figure.GetComponent<HumanoidHat>()?.hatHolder is { } holder)
+        {
+            // The new hat breathes in scale once it is the player's (the store manager switches the pulse).
+            holder.AddComponent(new ItemFloat { scalingSpeed = 0.3f, scaleLength = 0.15f, targetScale = 0.95f });
+        }
         stage.Add(figure);
         return view;
     }

@@ -214,4 +214,35 @@ public sealed class CheatPanelTests
         Assert.Same(game.Data.levelTemplates[2], game.Data.CurrentLevelTemplate);
         Assert.Equal(game.Data.levelTemplates[2].Name, game.Level.TemplateName);
     }
+
+    [Fact]
+    public void The_power_up_toggles_and_speed_reach_the_power_up_spawner()
+    {
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 4}", [("enable_cheats", "1")]);
+        CheatPanel panel = Panel(game);
+        Tap(game, panel.cheatButton);
+        Tap(game, panel.powerUpBombToggle);
+        Tap(game, panel.powerUpWeaponToggle);
+        panel.powerUpSpawnSpeedSlider.Value = 2f;
+        Assert.Equal("POWER UPS SPAWN SPEED: X2", panel.powerUpSpawnSpeedText.Value);
+        Apply(game);
+        PowerUpSpawner spawner = Spawner(game);
+        PowerUpManager manager = game.Scene.Instance<PowerUpManager>()!;
+        Assert.Equal([PowerUpsType.Weapon, PowerUpsType.Bomb], spawner.canSpawnPowerUps.Order());
+        Assert.Equal((1000, manager.allPUfirstPowerUpSpawnTimer / 2f), (spawner.powerUpsCanBeSpawned, spawner.firstPowerUpSpawnTimer));
+
+        // A speed of nothing stops the spawning.
+        Tap(game, panel.cheatButton);
+        panel.powerUpSpawnSpeedSlider.Value = 0f;
+        Apply(game);
+        Assert.False(Spawner(game).IS_ACTIVE);
+    }
+
+    // The level's spawner once play has started and it has read the level's settings and the panel.
+    private static PowerUpSpawner Spawner(TestGame game)
+    {
+        game.Core.StartGame();
+        game.RunSeconds(1f);
+        return game.Level.PowerUpSpawner!.GetComponent<PowerUpSpawner>()!;
+    }
 }
