@@ -6,19 +6,24 @@ namespace Slingbrawl.Game;
 /// <summary>What a player aiming a slingshot looks for among the power-ups: a pickup ready to take, a crowd of the dead.</summary>
 public static class PowerUpAim
 {
-    /// <summary>A pickup that has popped in and is still there, picked at random; null when there is none.</summary>
+    /// <summary>
+    /// A pickup that has popped in and is still there, picked at random; the clone pickups (which the first launch
+    /// of a level takes anyway) only when nothing else lies ready. Null when there is none.
+    /// </summary>
     public static Vector3? ReadyPowerUp(Scene scene, GameRandom random)
     {
         IReadOnlyList<IStickmanPowerUp> list = scene.Instance<PowerUpManager>()?.PowerUps ?? [];
         var ready = new List<Vector3>();
+        var clones = new List<Vector3>();
         foreach (IStickmanPowerUp p in list)
         {
             if (p is PowerUp { IsArmed: true, isTouched: false } pickup && pickup.Object.IsAlive())
             {
-                ready.Add(pickup.Object.Position);
+                (pickup.powerUpType == PowerUpsType.Clones ? clones : ready).Add(pickup.Object.Position);
             }
         }
-        return ready.Count == 0 ? null : ready[random.Range(0, ready.Count)];
+        List<Vector3> from = ready.Count > 0 ? ready : clones;
+        return from.Count == 0 ? null : from[random.Range(0, from.Count)];
     }
 
     /// <summary>The middle of the biggest group of dead bodies on the arena (within a revive ball's wave); null when none lie there.</summary>

@@ -76,8 +76,12 @@ public static class PowerUpGallery
         var cam = new SceneObject("Gallery Camera");
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.AddComponent<AudioListener>();
-        PowerUpGalleryCamera tour = cam.AddComponent<PowerUpGalleryCamera>();
+        TrapGalleryCamera tour = cam.AddComponent<TrapGalleryCamera>();
         tour.Overview = new Vector3(0f, 30f, -7f);
+        tour.StationEye = new Vector3(0f, 9.5f, -9.5f);
+        tour.StationLook = new Vector3(0f, 0.5f, 1.2f);
+        tour.OverviewSeconds = 5f;
+        tour.StationSeconds = 4f;
         tour.OverviewTarget = new Vector3(0f, 0f, (depth / 2f) - Spacing);
         tour.Stations = stations;
         scene.Add(cam);

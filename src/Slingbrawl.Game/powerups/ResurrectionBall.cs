@@ -22,10 +22,14 @@ public sealed class ResurrectionBall : Component
     public Material? friendMaterial;
     public SceneTemplate? resurrectExplosion;
 
+    /// <summary>Seconds of flight before the ball arms: the pouch it leaves must not set it off.</summary>
+    public float armDelay = 0.2f;
+
     /// <summary>Launched: the next contact starts the revival.</summary>
     public bool IsArmed { get; private set; }
 
     private bool done;
+    private float flown;
     private Rigidbody? body;
 
     protected override void Awake()
@@ -51,7 +55,8 @@ public sealed class ResurrectionBall : Component
     {
         if (!IsArmed && body is { IsKinematic: false } && Object.GetComponentInParent<Slingshot>() == null)
         {
-            IsArmed = true;
+            flown += Time.FixedDeltaTime;
+            IsArmed = flown >= armDelay;
         }
         // Off the arena there is nothing left to strike.
         if (IsArmed && Object.Position.Y < Humanoid.FallOutHeight)

@@ -51,6 +51,8 @@ public sealed class UI_PowerUpsRewarded : Component
         ui.rewardedButton = UIBuilder.Button(tab, "RewardedPUButton", "", V(0.5f, 0.5f), V(0f, 30f), V(180f, 180f), UITheme.Primary);
         Image face = ui.rewardedButton.Object.GetComponent<Image>()!;
         face.Shape = ImageShape.Circle;
+        // Round all the way: the rim follows the corner radius.
+        face.CornerRadius = 90f;
         face.OutlineWidth = 6f;
         face.OutlineColor = Color.White;
         ui.rewardedClonesImage = Picture(ui.rewardedButton.Object, "Clones", "pu_clones", PowerUpModels.Clones);

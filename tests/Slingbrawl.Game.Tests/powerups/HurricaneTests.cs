@@ -58,6 +58,14 @@ public class HurricaneTests
         g.RunUntil(() => !h.hurricaneConnectedHumanoids.Contains(enemy), 5f);
         Assert.True(enemy.RootSkeletonPosition.Y > top + 3f, $"released at {enemy.RootSkeletonPosition.Y}");
 
+        // One caught and then gone from the level (swallowed, cleaned away) is let go of.
+        Humanoid doomed = g.Add(false, h.RootSkeletonPosition + new Vector3(1f, 0f, 0f));
+        g.RunUntil(() => h.hurricaneConnectedHumanoids.Contains(doomed), 2f);
+        Scene.Destroy(doomed.Object);
+        g.Step(2);
+        Assert.DoesNotContain(doomed, h.hurricaneConnectedHumanoids);
+        Assert.Equal(h.hurricaneConnectedHumanoids.Count, h.hurricaneConnectedHumanoidsPushToPoints.Count);
+
         // Right beside the opponent sitting in its slingshot: it is not caught.
         Humanoid opponentSeated = g.Level.Opponents.OfType<Humanoid>().First(o => o.IsSitting);
         h.AgentWarp(opponentSeated.RootSkeletonPosition with { Y = 0f } + new Vector3(0f, 0f, -1.5f));
