@@ -10,7 +10,7 @@ public class CloneTests
     public void A_clone_fights_on_its_own_while_the_original_sits_in_the_pouch()
     {
         // Level 14 needs three items: long enough a fight for the clone to join.
-        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 14}", seed: 2);
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 14}", seed: 6);
         LevelData level = game.Level;
         // The bot's first launch lets the opponent's slingshot fire; then the bot goes and the next stickman sits.
         AutoplayBot bot = AutoplayBot.Attach(game.Scene);
