@@ -25,6 +25,10 @@ public sealed class CommandLine
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
           --replay FILE       play a recorded level back (windowed or headless), to the same level_end and trace
+          --balance-report DIR  play the catalogue with the bot over seeds in parallel processes; report.md, .csv, .png
+          --seeds N           balance report: seeds per level (default 3); --levels N: only the first N levels
+          --bot-aim-error U   the bot's aiming error, units (default 3; larger plays like a weaker player)
+          --level-time-limit S  balance report: game seconds after which a level counts as stuck (default 300)
           --worker            play one headless game per line of standard input, each a JSON object with an "id"
                               and "args" (options as above), and print each game's lines tagged with its id
           --help              print this text
@@ -47,6 +51,10 @@ public sealed class CommandLine
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
     public string? Replay { get; private set; }
+    public string? BalanceReport { get; private set; }
+    public int Seeds { get; private set; } = 3;
+    public float? BotAimError { get; private set; }
+    public double LevelTimeLimit { get; private set; } = 300;
     public bool Worker { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
@@ -162,6 +170,40 @@ public sealed class CommandLine
                     {
                         cl.Trace = trace;
                         cl.Error = PathProblem(trace) is { } badTrace ? $"--trace {badTrace}" : null;
+                    }
+                    break;
+                case "--balance-report":
+                    if (Value() is { } report)
+                    {
+                        cl.BalanceReport = report;
+                    }
+                    break;
+                case "--seeds":
+                    if (Value() is { } seeds)
+                    {
+                        cl.Seeds = PositiveInt(cl, a, seeds);
+                    }
+                    break;
+                case "--bot-aim-error":
+                case "--level-time-limit":
+                    if (Value() is { } number)
+                    {
+                        if (double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
+                            && (a == "--bot-aim-error" ? v >= 0 && v <= 100 : v > 0))
+                        {
+                            if (a == "--bot-aim-error")
+                            {
+                                cl.BotAimError = (float)v;
+                            }
+                            else
+                            {
+                                cl.LevelTimeLimit = v;
+                            }
+                        }
+                        else
+                        {
+                            cl.Error = a == "--bot-aim-error" ? $"--bot-aim-error wants units from 0 to 100, not '{number}'" : $"--level-time-limit wants a positive number of seconds, not '{number}'";
+                        }
                     }
                     break;
                 case "--replay":

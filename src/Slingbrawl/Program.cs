@@ -19,7 +19,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!cl.Headless && !cl.Worker && cl.Bench == null && !WindowHost.HasDisplay())
+        if (!cl.Headless && !cl.Worker && cl.Bench == null && cl.BalanceReport == null && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine($"slingbrawl: {WindowHost.NoDisplayMessage}");
             return 2;
@@ -60,6 +60,10 @@ public static class Program
             return WorkerHost.Run(Console.In, Console.Out, dataDir, contentDir);
         }
 
+        if (cl.BalanceReport != null)
+        {
+            return Balance.BalanceReport.Run(cl, contentDir, dataDir);
+        }
         if (cl.Replay != null)
         {
             return ReplayRunner.Run(cl, contentDir, dataDir);
@@ -174,7 +178,11 @@ public static class Program
         });
         if (cl.Autoplay)
         {
-            AutoplayBot.Attach(scene);
+            AutoplayBot bot = AutoplayBot.Attach(scene);
+            if (cl.BotAimError is float aim)
+            {
+                bot.aimError = aim;
+            }
         }
         return session;
     }

@@ -344,7 +344,8 @@ public sealed class Animator : Component
     {
         foreach (AnimatorTransition t in controller!.AnyStateTransitions)
         {
-            if ((t.CanTransitionToSelf || t.Destination != current!.Name) && ConditionsHold(t))
+            // Conditions first: most are off on most frames, and testing them reads an array, not a name.
+            if (ConditionsHold(t) && (t.CanTransitionToSelf || t.Destination != current!.Name))
             {
                 Fire(t);
                 return;

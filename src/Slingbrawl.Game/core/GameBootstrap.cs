@@ -40,7 +40,7 @@ public static class GameBootstrap
         }
         else if (options.RecordReplays)
         {
-            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory);
+            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory, options.Headless);
         }
         if (options.UrlOpener != null)
         {
@@ -83,6 +83,7 @@ public static class GameBootstrap
                 () => EmojiTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
+                () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
             ],
@@ -130,6 +131,11 @@ public static class GameBootstrap
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
     private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
+        // The store's preview figures idle with the stickmen's own clips.
+        if (clips() is { } library)
+        {
+            scene.Assets.RegisterData(StorePreviewFigure.ClipsAssetName, library);
+        }
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;
@@ -265,6 +271,9 @@ public static class GameBootstrap
         game.AddComponent<LevelSettingsManager>();
         game.AddComponent<StoreManager>();
         data.AdsManager = game.AddComponent<AdsManager>();
+        game.AddComponent<MoneyManager>();
+        game.AddComponent<StatsUpgradeManager>();
+        game.AddComponent<ChestManager>();
         game.AddComponent<GameCore>();
         return game;
     }

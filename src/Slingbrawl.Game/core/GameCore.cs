@@ -408,12 +408,7 @@ public sealed class GameCore : Component
         ILevelMoney money = GameData_.MoneyManager;
         money.AddMoneyOnLevelPassed();
         GameData_.Level = level + 1;
-        int earned = money.MoneyEarnedOnLevel;
-        if (earned != 0)
-        {
-            GameData_.Money += earned;
-            Services.Sdk.HardCurrencyIncome(earned, GameData_.Money, "level_win");
-        }
+        GameData_.AddMoney(money.MoneyEarnedOnLevel, "level_win");
         money.SpawnMoneyEndGame();
         bool chestLevel = GameData_.Config.keys_chest_mechanics == 1 && GameData_.Keys >= 3
             && GameData_.ChestManager.ActivateChestLevelDelayed();

@@ -79,6 +79,9 @@ public sealed class GameData : Component
     public IRewardedPowerUps PowerUpRewardedManager = IRewardedPowerUps.None;
     public ILevelAdverts AdsManager = ILevelAdverts.None;
 
+    /// <summary>The upgrade levels' bonuses; without it the stickmen get none.</summary>
+    public StatsUpgradeManager? StatsUpgradeManager;
+
     /// <summary>The testers' debug panel, when one is in the scene.</summary>
     public ICheatSettings? CheatPanel;
 
@@ -136,6 +139,18 @@ public sealed class GameData : Component
     /// <summary>The scene's single instance, found on first use and searched again once destroyed.</summary>
     public static GameData? Instance => Scene.Current.Instance<GameData>();
 
+    public GameData()
+    {
+        MoneyBindable = new Bindable<int>(() => userData.money, v => { userData.money = v; SaveUserData(); });
+        KeysBindable = new Bindable<int>(() => userData.keys, v => { userData.keys = v; SaveUserData(); });
+    }
+
+    /// <summary>The balance as the panels watch it (the record's money).</summary>
+    public Bindable<int> MoneyBindable { get; }
+
+    /// <summary>The keys held as the panels watch them (the record's keys).</summary>
+    public Bindable<int> KeysBindable { get; }
+
     public RemoteGameConfig Config => GameServices.Of(Scene).Config;
 
     protected override void Awake()
@@ -179,18 +194,27 @@ public sealed class GameData : Component
     }
 
     public int Attempt { get => userData.attempt; set { userData.attempt = value; SaveUserData(); } }
-    public int Money { get => userData.money; set { userData.money = value; SaveUserData(); } }
-    public int Keys { get => userData.keys; set { userData.keys = value; SaveUserData(); } }
+    public int Money { get => MoneyBindable.Value; set => MoneyBindable.Value = value; }
+    public int Keys { get => KeysBindable.Value; set => KeysBindable.Value = value; }
     public int KeyCollectedLevel { get => userData.keyCollectedLevel; set { userData.keyCollectedLevel = value; SaveUserData(); } }
     public bool Sound { get => userData.sound; set { userData.sound = value; SaveUserData(); } }
-    public string SelectedSkinItemKey { get => userData.selectedSkinItemKey; set { userData.selectedSkinItemKey = value; SaveUserData(); } }
-    public string SelectedHatItemKey { get => userData.selectedHatItemKey; set { userData.selectedHatItemKey = value; SaveUserData(); } }
+    public string SelectedSkinItemKey { get => userData.selectedSkinItemKey; set { TraceWorn(userData.selectedSkinItemKey, value, OutfitCatalogue.IsSetKey(value) ? "set" : "skin"); userData.selectedSkinItemKey = value; SaveUserData(); } }
+    public string SelectedHatItemKey { get => userData.selectedHatItemKey; set { TraceWorn(userData.selectedHatItemKey, value, "hat"); userData.selectedHatItemKey = value; SaveUserData(); } }
     public int StoreItemsVersion { get => userData.storeItemsVersion; set { userData.storeItemsVersion = value; SaveUserData(); } }
     public int PlayerAttackLvl { get => userData.attackLvl; set { userData.attackLvl = value; SaveUserData(); } }
     public int PlayerHealhLvl { get => userData.healthLvl; set { userData.healthLvl = value; SaveUserData(); } }
     public int OfflineEarningsLvl { get => userData.offlineEarningsLvl; set { userData.offlineEarningsLvl = value; SaveUserData(); } }
     public int EarnedMoneyMultLvl { get => userData.moneyMultLvl; set { userData.moneyMultLvl = value; SaveUserData(); } }
     public int StickmensAmountLvl { get => userData.stickmensAmountLvl; set { userData.stickmensAmountLvl = value; SaveUserData(); } }
+
+    // Whatever changes what the player's stickmen wear (the store, a chest, a reset to the defaults) is traced here.
+    private void TraceWorn(string before, string after, string kind)
+    {
+        if (before != after)
+        {
+            Scene.Trace.Begin("outfit_worn").With("key", after).With("kind", kind).Emit();
+        }
+    }
 
     /// <summary>The player wants haptics and the scene allows them.</summary>
     public bool Vibration
@@ -295,7 +319,46 @@ public sealed class GameData : Component
         UserData? stored = pellit.GetUserData<UserData>(UserData.USER_DATA_KEY, UserData.Read);
         userData = stored == null ? new UserData() : Migrate(stored);
         SaveUserData();
+        MoneyBindable.Refresh();
+        KeysBindable.Refresh();
     }
+
+    /// <summary>
+    /// Pays <paramref name="amount"/> into the balance (saved), reports it to the publisher as income from
+    /// <paramref name="source"/> unless told not to, and traces the change. Nothing happens for a sum of zero or less.
+    /// </summary>
+    public void AddMoney(int amount, string source, bool report = true)
+    {
+        if (amount <= 0)
+        {
+            return;
+        }
+        Money += amount;
+        if (report)
+        {
+            GameServices.Of(Scene).Sdk.HardCurrencyIncome(amount, Money, source);
+        }
+        TraceMoney(amount, source);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="price"/> from the balance (saved) and reports it as spent on <paramref name="sink"/>;
+    /// false, with nothing changed, when the balance is short or the price is not positive.
+    /// </summary>
+    public bool SpendMoney(int price, string sink)
+    {
+        if (price <= 0 || Money < price)
+        {
+            return false;
+        }
+        Money -= price;
+        GameServices.Of(Scene).Sdk.HardCurrencyOutcome(price, Money, sink);
+        TraceMoney(-price, sink);
+        return true;
+    }
+
+    private void TraceMoney(int amount, string reason) =>
+        Scene.Trace.Begin("money_changed").With("amount", amount).With("balance", Money).With("reason", reason).Emit();
 
     /// <summary>The record as this version keeps it: upgrade levels that an older version did not store are 1.</summary>
     public static UserData Migrate(UserData stored)
@@ -309,7 +372,8 @@ public sealed class GameData : Component
             sound = stored.sound,
             vibration = stored.vibration,
             money = stored.money,
-            keys = stored.keys,
+            // More keys than a chest level can spend would leave chests and keys with no way on: three at most.
+            keys = Math.Clamp(stored.keys, 0, Game.ChestManager.MaxKeys),
             keyCollectedLevel = stored.keyCollectedLevel,
             selectedSkinItemKey = stored.selectedSkinItemKey ?? "skin_base",
             selectedHatItemKey = stored.selectedHatItemKey ?? "hat_base",

@@ -2,7 +2,7 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// The part kinds of the real game: the match core's places, with the working slingshots put on the slingshot
-/// places, the traps and obstacles, and the stickmen's view of the level on every level root.
+/// places, the traps and obstacles, the key spawners, and the stickmen's view of the level on every level root.
 /// </summary>
 public static class GameLevelParts
 {
@@ -13,6 +13,7 @@ public static class GameLevelParts
         PortalLevelParts.Register(r);
         TrapLevelParts.Register(r);
         ObstacleLevelParts.Register(r);
+        EconomyLevelParts.Register(r);
         r.AddFinisher(LevelArena.AttachTo);
         return r;
     }

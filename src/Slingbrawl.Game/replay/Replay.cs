@@ -34,6 +34,9 @@ public sealed class Replay
     public int TraceIds { get; init; }
     public DateTimeOffset WallClock { get; init; }
 
+    /// <summary>The recorded game ran without a window (its placeholder adverts count down faster).</summary>
+    public bool Headless { get; init; }
+
     /// <summary>The data directory's remote_config.json as the game read it; null when it had none.</summary>
     public string? RemoteConfig { get; init; }
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
@@ -61,10 +64,23 @@ public sealed class Replay
 
     // ---- Writing ----
 
+    /// <summary>The file's bytes: the JSON, gzipped.</summary>
     public byte[] ToBytes()
     {
+        byte[] json = ToJson();
+        var packed = new MemoryStream();
+        using (var gz = new GZipStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            gz.Write(json);
+        }
+        return packed.ToArray();
+    }
+
+    /// <summary>The replay as JSON text (a replay file may also be kept so, as the tests' fixtures are).</summary>
+    public byte[] ToJson(bool indented = false)
+    {
         var json = new MemoryStream();
-        using (var w = new Utf8JsonWriter(json))
+        using (var w = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = indented }))
         {
             w.WriteStartObject();
             w.WriteString("format", Format);
@@ -86,6 +102,7 @@ public sealed class Replay
             w.WriteNumber("physics_step_length", Clock.FixedDeltaTime);
             w.WriteEndObject();
             w.WriteNumber("trace_ids", TraceIds);
+            w.WriteBoolean("headless", Headless);
             w.WriteString("wall_clock", WallClock.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
             if (RemoteConfig == null)
             {
@@ -144,12 +161,7 @@ public sealed class Replay
             }
             w.WriteEndObject();
         }
-        var packed = new MemoryStream();
-        using (var gz = new GZipStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            gz.Write(json.GetBuffer(), 0, (int)json.Length);
-        }
-        return packed.ToArray();
+        return json.ToArray();
     }
 
     // ---- Reading ----
@@ -273,6 +285,7 @@ public sealed class Replay
                 clock.GetProperty("frame_delta").GetSingle(), clock.GetProperty("time_scale").GetSingle(), clock.GetProperty("physics_step_length").GetSingle()),
             TraceIds = root.GetProperty("trace_ids").GetInt32(),
             WallClock = DateTimeOffset.Parse(root.GetProperty("wall_clock").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal),
+            Headless = root.GetProperty("headless").GetBoolean(),
             RemoteConfig = root.GetProperty("remote_config").GetString(),
             ConfigOverrides = overrides,
             Records = records,

@@ -64,13 +64,16 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
         }
     }
 
-    /// <summary>The options of a game that plays <paramref name="replay"/> in the folder <see cref="Prepare"/> laid out.</summary>
-    public static GameOptions Options(Replay replay, string dataDirectory, string contentDirectory, bool headless) => new()
+    /// <summary>
+    /// The options of a game that plays <paramref name="replay"/> in the folder <see cref="Prepare"/> laid out. It
+    /// plays as the recorded game did, window or not (the placeholder adverts' timing), wherever it is shown.
+    /// </summary>
+    public static GameOptions Options(Replay replay, string dataDirectory, string contentDirectory) => new()
     {
         DataDirectory = dataDirectory,
         ContentDirectory = contentDirectory,
         Seed = replay.Seed,
-        Headless = headless,
+        Headless = replay.Headless,
         ConfigOverrides = replay.ConfigOverrides,
         Clock = new ManualClock(replay.WallClock),
         Playback = replay,

@@ -16,21 +16,23 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
 
     private readonly string dataDirectory;
     private readonly string contentDirectory;
+    private readonly bool headless;
     private Recording? recording;
     private ReplayInput.Frame frame;
     private bool frameOpen;
     private int step;
     private int lastX, lastY;
 
-    private ReplayRecorder(Scene scene, string dataDirectory, string contentDirectory) : base(scene)
+    private ReplayRecorder(Scene scene, string dataDirectory, string contentDirectory, bool headless) : base(scene)
     {
         this.dataDirectory = dataDirectory;
         this.contentDirectory = contentDirectory;
+        this.headless = headless;
     }
 
-    public static ReplayRecorder Install(Scene scene, string dataDirectory, string contentDirectory)
+    public static ReplayRecorder Install(Scene scene, string dataDirectory, string contentDirectory, bool headless)
     {
-        var recorder = scene.AddSystem(new ReplayRecorder(scene, dataDirectory, contentDirectory));
+        var recorder = scene.AddSystem(new ReplayRecorder(scene, dataDirectory, contentDirectory, headless));
         scene.Input.Tap = recorder;
         GameServices.Of(scene).Replays = recorder;
         return recorder;
@@ -115,26 +117,7 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
         long lastFrame = r.Clock.FrameCount + r.Input.Count - 1;
         string? digest = r.Digest?.Finish(lastFrame);
         r.DigestHandle?.Dispose();
-        GameServices services = GameServices.Of(Scene);
-        var replay = new Replay
-        {
-            ContentVersion = ContentVersion.Of(contentDirectory),
-            Seed = Scene.Seed,
-            Level = r.Level,
-            Attempt = r.Attempt,
-            StreamPart = r.Part,
-            Entry = r.Entry,
-            Clock = r.Clock,
-            TraceIds = r.TraceIds,
-            WallClock = r.WallClock,
-            RemoteConfig = services.RemoteConfigText,
-            ConfigOverrides = services.ConfigOverrides,
-            Records = r.Records,
-            Session = r.Session,
-            Input = r.Input,
-            Result = r.Result,
-            TraceDigest = digest,
-        };
+        Replay replay = Build(r, r.Input, digest);
         Last = replay;
         SaveNotice notice = SaveNotice.For(dataDirectory);
         try
@@ -147,6 +130,50 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
             // Said once for the data directory, whichever file finds out first.
             notice.Failed(Folder, e);
         }
+    }
+
+    /// <summary>The level being recorded as a replay of its frames so far (the last one included), without ending it.</summary>
+    public Replay? SoFar()
+    {
+        if (recording is not { } r)
+        {
+            return null;
+        }
+        var input = new ReplayInput();
+        for (int i = 0; i < r.Input.Count; i++)
+        {
+            input.Add(r.Input[i]);
+        }
+        if (frameOpen)
+        {
+            input.Add(frame);
+        }
+        return Build(r, input, digest: null);
+    }
+
+    private Replay Build(Recording r, ReplayInput input, string? digest)
+    {
+        GameServices services = GameServices.Of(Scene);
+        return new Replay
+        {
+            ContentVersion = ContentVersion.Of(contentDirectory),
+            Seed = Scene.Seed,
+            Level = r.Level,
+            Attempt = r.Attempt,
+            StreamPart = r.Part,
+            Entry = r.Entry,
+            Clock = r.Clock,
+            TraceIds = r.TraceIds,
+            WallClock = r.WallClock,
+            Headless = headless,
+            RemoteConfig = services.RemoteConfigText,
+            ConfigOverrides = services.ConfigOverrides,
+            Records = r.Records,
+            Session = r.Session,
+            Input = input,
+            Result = r.Result,
+            TraceDigest = digest,
+        };
     }
 
     /// <summary>Writes the replay as the next file of the folder and drops the oldest beyond <see cref="Kept"/>.</summary>

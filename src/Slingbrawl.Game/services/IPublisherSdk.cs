@@ -26,6 +26,9 @@ public interface IPublisherSdk : IAdvertProvider
     void ChunkFailed();
     void TrackEvent(string name);
     void TrackEvent(string name, int value);
+
+    /// <summary>An event about a level's progress: the level number and a count reached on it (an upgrade's new level).</summary>
+    void TrackEvent(string name, int level, int value);
     void HardCurrencyIncome(int amount, int balance, string source);
     void HardCurrencyOutcome(int amount, int balance, string sink);
     void ShowRateAppPopup();

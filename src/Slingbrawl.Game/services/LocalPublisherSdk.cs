@@ -95,6 +95,9 @@ public sealed class LocalPublisherSdk : IPublisherSdk
 
     public void TrackEvent(string name, int value) => log.Write(Service, "track", ("name", name), ("value", value));
 
+    public void TrackEvent(string name, int level, int value) =>
+        log.Write(Service, "track", ("name", name), ("level", level), ("value", value));
+
     public void HardCurrencyIncome(int amount, int balance, string source) =>
         log.Write(Service, "hard_currency_income", ("amount", amount), ("balance", balance), ("source", source));
 

@@ -25,7 +25,10 @@ public sealed class AutoplayBot : Component, IPointerSource
     public float releaseDistance = 0.6f;
 
     /// <summary>Spread of the aiming error around the target, units.</summary>
-    public float aimError = 3f;
+    public float aimError = DefaultAimError;
+
+    /// <summary>The aiming error the bot plays with unless told otherwise, units.</summary>
+    public const float DefaultAimError = 3f;
 
     /// <summary>Longest aim before letting go anyway, seconds.</summary>
     public float maxAimSeconds = 3f;

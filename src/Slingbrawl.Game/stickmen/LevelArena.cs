@@ -191,6 +191,11 @@ public sealed class LevelArena : Component, IStickmanArena
                 stats.OpponentsStickmansRunForPu = c.opponents_stickmans_run_for_pu == 1;
                 stats.ShopEnabled = c.shop_enabled != 0;
                 stats.SwitchColorsForPlayerAndEnemy = c.switch_colors_for_player_and_enemy == 1;
+                StatsUpgradeManager? upgrades = d.StatsUpgradeManager;
+                stats.PlayerAttackBonus = upgrades?.PlayerAttackBonus ?? 0f;
+                stats.PlayerHealthBonus = upgrades?.PlayerHealthBonus ?? 0f;
+                stats.OpponentAttackBonus = upgrades?.OpponentAttackBonus ?? 0f;
+                stats.OpponentHealthBonus = upgrades?.OpponentHealthBonus ?? 0f;
             }
             return stats;
         }

@@ -20,6 +20,9 @@ public sealed class GameUI : Component
     public UI_Ads adsUI = null!;
     public UI_Settings settingsUI = null!;
 
+    /// <summary>The outfit store, over the level panels (its new-item panel waits out the passed panel) and under the settings and adverts.</summary>
+    public UI_OutfitStore storeUI = null!;
+
     /// <summary>The publisher's rate-the-game popup, over every other panel.</summary>
     public RateAppPanel rateAppUI = null!;
 
@@ -29,10 +32,12 @@ public sealed class GameUI : Component
     public ItemCollectedNotificationUI ItemCollectedNotificationUI = null!;
     public UI_StartScreen startScreen = null!;
 
-    /// <summary>Slots for the economy's panels (money bar, upgrade tab, keys, store button) and the chest screens.</summary>
-    public SceneObject MoneyUI = null!;
-    public SceneObject UpgradeTab = null!;
+    /// <summary>The economy's panels: the money bars, the upgrade tab, the keys, the chest screen; and the store button's slot.</summary>
+    public MoneyUI MoneyUI = null!;
+    public UI_UpgradeTab UpgradeTab = null!;
     public SceneObject KeysSlot = null!;
+    public UI_KeyCollected keyCollectedUI = null!;
+    public UI_ChestUnlock chestUnlockUI = null!;
     public SceneObject StoreButtonSlot = null!;
 
     /// <summary>The aiming hint (the hand that shows the pull).</summary>
@@ -85,14 +90,18 @@ public sealed class GameUI : Component
         needFoodUI = UI_NeedFood.Build(Object);
         BossFightUI = UI_BossFight.Build(Object);
         ItemCollectedNotificationUI = UI_NeedFoodSpacer();
-        MoneyUI = UIBuilder.Node(Object, "MoneyUISlot", V(0f, 1f), V(220f, -110f), V(360f, 100f)).Object;
-        KeysSlot = UIBuilder.Node(Object, "KeysSlot", V(0f, 1f), V(220f, -220f), V(360f, 80f)).Object;
+        MoneyUI = MoneyUI.Build(UIBuilder.Node(Object, "MoneyUISlot", V(0f, 1f), V(180f, -110f), V(300f, 100f)).Object);
+        KeysSlot = UIBuilder.Node(Object, "KeysSlot", V(0f, 1f), V(180f, -225f), V(300f, 80f)).Object;
         StoreButtonSlot = UIBuilder.Node(Object, "StoreButtonSlot", V(0f, 0f), V(120f, 120f), V(160f, 160f)).Object;
         startScreen = UI_StartScreen.Build(Object);
-        UpgradeTab = startScreen.upgradeTabSlot;
+        UpgradeTab = UI_UpgradeTab.Build(startScreen.upgradeTabSlot);
         adsUI = UI_Ads.Build(Object);
         levelPassedUI = UI_LevelPassed.Build(Object);
         levelFailedUI = UI_LevelFailed.Build(Object);
+        keyCollectedUI = UI_KeyCollected.Build(Object, KeysSlot);
+        chestUnlockUI = UI_ChestUnlock.Build(Object, Scene.Assets.TryGetData(EconomyContent.ChestClipsPath, out TransformClipLibrary clips) ? clips : null);
+        storeUI = UI_OutfitStore.Build(Object, StoreButtonSlot);
+        levelPassedUI.NewItemPanelEnabled = () => storeUI.NewItemPanelEnabled;
         settingsUI = UI_Settings.Build(Object);
         rateAppUI = RateAppPanel.Build(Object);
         advertUI = AdvertPanel.Build(Object);
@@ -111,6 +120,10 @@ public sealed class GameUI : Component
         levelFailedUI.restartButtonNoMeta.OnClick += () => Press(RestartButtonPressed ?? Input(i => i.RestartButtonPressed()), () => GameCore.Instance?.Reload());
         levelFailedUI.stealButton.OnClick += () => Press(StealButtonPressed ?? Input(i => i.StealButtonPressed()), () => { });
         levelPassedUI.moneyMultButton.OnClick += () => Press(MoneyMultButtonPressed ?? Input(i => i.MoneyMultButtonPressed()), () => { });
+        foreach (Button replay in new[] { levelPassedUI.replayButton, levelPassedUI.replayButtonNoMeta, levelFailedUI.replayButton, levelFailedUI.replayButtonNoMeta })
+        {
+            replay.OnClick += () => GameServices.Of(Scene).Session?.RequestReplay();
+        }
 
         // Built last, so it covers every panel, and off until a fade starts.
         Image fade = UIBuilder.Panel(Object, "FadeScreen", V(0.5f, 0.5f), V(0f, 0f), V(1f, 1f));
@@ -154,15 +167,18 @@ public sealed class GameUI : Component
         levelFailedUI.ActivateTab(false);
         BossFightUI.ActivateTab(false);
         gamePlayTapCheckerButton.Object.SetActive(false);
+        storeUI.ShowStoreButton(false);
     }
 
     public void ActivateStartSceenUI()
     {
         DeactivateUI();
-        MoneyUI.SetActive(ShopEnabled);
+        MoneyUI.ShowMainMoneyBar(ShopEnabled);
         startScreen.Activate(true);
-        UpgradeTab.SetActive(true);
+        UpgradeTab.Activate(true);
         levelUI.ActivateTab(true);
+        // Until the level map carries it, the store is reached from the start screen.
+        storeUI.ShowStoreButton(true);
     }
 
     public void ReactivateInGameUI()
@@ -183,10 +199,11 @@ public sealed class GameUI : Component
     public void ActivateInGameUI()
     {
         startScreen.Activate(false);
-        UpgradeTab.SetActive(false);
+        UpgradeTab.Activate(false);
+        storeUI.ShowStoreButton(false);
         if (ShopEnabled)
         {
-            MoneyUI.SetActive(false);
+            MoneyUI.ShowMainMoneyBar(false);
         }
         if (!IsBossLevel && hintShowedTimes < hintShowedCanBeShowedTimes)
         {
@@ -205,7 +222,7 @@ public sealed class GameUI : Component
         levelPassedUI.ActivateTab(false);
         levelFailedUI.ActivateTab(false);
         BossFightUI.ActivateTab(true);
-        MoneyUI.SetActive(false);
+        MoneyUI.MoneyBarEarned.DisableBar();
     }
 
     public void ActivateLevelPassedDelayed() => ActivateLevelPassedDelayed(levelPassedDelay, 2f);
@@ -245,7 +262,7 @@ public sealed class GameUI : Component
     private void HideForEnd()
     {
         gamePlayTapCheckerButton.Object.SetActive(false);
-        MoneyUI.SetActive(false);
+        MoneyUI.MoneyBarEarned.Object.SetActive(false);
         needFoodUI.ActivateTab(false);
         HideHint();
     }
@@ -348,7 +365,11 @@ public sealed class GameUI : Component
         [levelUI.tab, scoreUI.tab, needFoodUI.tab, BossFightUI.tab, settingsUI.settingsButton.Object];
 
     /// <summary>A new level or a reload: pending end-panel calls are dropped.</summary>
-    public void CancelPendingPanels() => CancelInvoke();
+    public void CancelPendingPanels()
+    {
+        CancelInvoke();
+        keyCollectedUI.CancelChestOffer();
+    }
 
     public void ShowHintForce()
     {

@@ -77,6 +77,10 @@ public static class UIStyle
         return b;
     }
 
+    /// <summary>The end panels' small button that plays the level just played again (top left of the card, under the ribbon).</summary>
+    public static Button ReplayButton(SceneObject card) =>
+        BigButton(card, "ReplayButton", "REPLAY", V(0f, 1f), V(150f, -230f), V(220f, 84f), UITheme.Primary, UIIcon.None);
+
     public static Image Icon(SceneObject parent, string name, UIIcon icon, Vector2 anchor, Vector2 position, float size, Color color)
     {
         Image img = UIBuilder.Node(parent, name, anchor, position, new Vector2(size, size)).Object.AddComponent<Image>();

@@ -14,6 +14,9 @@ public sealed class UI_LevelFailed : Component
     public SceneObject tab = null!;
     public SceneObject tabNoMeta = null!;
     public SceneObject moneyBar = null!;
+
+    /// <summary>What a win would have paid.</summary>
+    public MoneyBar moneyBarView = null!;
     /// <summary>The offer's placement name, reported to the publisher when the panel shows it.</summary>
     public string rewardOffer = "ad_rewarded_steal_item";
     public int stealItemCount = 1;
@@ -21,6 +24,10 @@ public sealed class UI_LevelFailed : Component
     public Button stealButton = null!;
     public Button restartButton = null!;
     public Button restartButtonNoMeta = null!;
+
+    /// <summary>Plays the level just played again as a replay (in the window).</summary>
+    public Button replayButton = null!;
+    public Button replayButtonNoMeta = null!;
 
     private Sequence? opening;
 
@@ -38,9 +45,11 @@ public sealed class UI_LevelFailed : Component
         Image card = Card(ui.tab, "FailedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
         Header(card.Object);
         ui.moneyBar = UIBuilder.Node(card.Object, "MoneyBarSlot", V(0.5f, 0.5f), V(0f, 60f), V(700f, 140f)).Object;
+        ui.moneyBarView = MoneyBar.Build(ui.moneyBar, "FailedMoneyBar", V(0.5f, 0.5f), V(0f, 0f), V(460f, 130f));
         ui.translatableText = Label(card.Object, "StealText", "", V(0.5f, 0.5f), V(0f, -70f), V(800f, 90f), 54f, UITheme.TextDark);
         ui.stealButton = BigButton(card.Object, "StealButton", UIText.Get("steal_key"), V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Hand);
         ui.restartButton = BigButton(card.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 150f), UITheme.Primary, UIIcon.Restart);
+        ui.replayButton = ReplayButton(card.Object);
         ui.stealButton.OnClick += () => ui.stealPressed = true;
 
         ui.tabNoMeta = Layer(root, "FailedTabNoMeta");
@@ -49,6 +58,7 @@ public sealed class UI_LevelFailed : Component
         Image card2 = Card(ui.tabNoMeta, "FailedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
         Header(card2.Object);
         ui.restartButtonNoMeta = BigButton(card2.Object, "RestartButton", UIText.Get("restart_key"), V(0.5f, 0f), V(0f, 160f), V(600f, 190f), UITheme.Primary, UIIcon.Restart);
+        ui.replayButtonNoMeta = ReplayButton(card2.Object);
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
@@ -88,6 +98,10 @@ public sealed class UI_LevelFailed : Component
     {
         StopSequence(opening);
         opening = null;
+        if (enable && Scene.Instance<MoneyManager>() is { } money)
+        {
+            moneyBarView.UpdateMoneyNoAnim(money.MoneyEarnedOnLevel + money.MoneyLevelPassedBonus);
+        }
         if (ReviveEnabled)
         {
             tab.SetActive(enable);

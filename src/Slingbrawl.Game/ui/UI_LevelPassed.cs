@@ -20,6 +20,9 @@ public sealed class UI_LevelPassed : Component
     /// <summary>Where the economy's money bar goes.</summary>
     public SceneObject moneyBar = null!;
     public SceneObject moneyBurst = null!;
+
+    /// <summary>The level's earnings on the panel.</summary>
+    public MoneyBar moneyBarView = null!;
     /// <summary>The offer's placement name, reported to the publisher when the panel shows it.</summary>
     public string rewardOffer = "ad_rewarded_money_mult";
 
@@ -28,6 +31,10 @@ public sealed class UI_LevelPassed : Component
 
     /// <summary>The store's new-item panel is up (the passed panel waits for it).</summary>
     public Func<bool>? NewItemPanelEnabled;
+
+    /// <summary>Plays the level just played again as a replay (in the window).</summary>
+    public Button replayButton = null!;
+    public Button replayButtonNoMeta = null!;
 
     private Sequence? opening;
 
@@ -42,11 +49,19 @@ public sealed class UI_LevelPassed : Component
         Image card = Card(ui.tab, "PassedCard", V(0.5f, 0.5f), V(0f, 60f), V(900f, 1000f));
         Header(card.Object);
         ui.moneyBar = UIBuilder.Node(card.Object, "MoneyBarSlot", V(0.5f, 0.5f), V(0f, 10f), V(700f, 140f)).Object;
+        ui.moneyBarView = MoneyBar.Build(ui.moneyBar, "PassedMoneyBar", V(0.5f, 0.5f), V(0f, 0f), V(460f, 130f));
         ui.moneyBurst = UIBuilder.Node(card.Object, "MoneyBurst", V(0.5f, 0.5f), V(0f, 10f), V(400f, 400f)).Object;
+        UINewParticlesSystem burst = ui.moneyBurst.AddComponent<UINewParticlesSystem>();
+        burst.amount = 20;
+        burst.maxRaidus1 = 260f;
+        burst.maxRaidus2 = 420f;
+        burst.color = Gradient.Of(CoinTemplates.Gold, Color.White);
+        burst.sizeCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         ui.moneyBurst.SetActive(false);
         ui.moneyMultButton = BigButton(card.Object, "MoneyMultButton", "x3", V(0.5f, 0f), V(0f, 330f), V(560f, 170f), UITheme.Accent, UIIcon.Coin);
         ui.nextLevelButton = BigButton(card.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 170f), Play, UIIcon.Arrow);
         ui.noThanksButton = BigButton(card.Object, "NoThanksButton", UIText.Get("no_thanks_key"), V(0.5f, 0f), V(0f, 130f), V(560f, 130f), UITheme.Disabled, UIIcon.None);
+        ui.replayButton = ReplayButton(card.Object);
         ui.moneyMultButton.OnClick += () => ui.moneyMultPressed = true;
 
         ui.tabNoMeta = Layer(root, "PassedTabNoMeta");
@@ -55,6 +70,7 @@ public sealed class UI_LevelPassed : Component
         Image card2 = Card(ui.tabNoMeta, "PassedCardNoMeta", V(0.5f, 0.5f), V(0f, 60f), V(900f, 820f));
         Header(card2.Object);
         ui.nextLevelButtonNoMeta = BigButton(card2.Object, "NextLevelButton", UIText.Get("next_key"), V(0.5f, 0f), V(0f, 160f), V(600f, 190f), Play, UIIcon.Arrow);
+        ui.replayButtonNoMeta = ReplayButton(card2.Object);
 
         ui.tab.SetActive(false);
         ui.tabNoMeta.SetActive(false);
@@ -117,6 +133,7 @@ public sealed class UI_LevelPassed : Component
         nextLevelButton.Object.SetActive(false);
         noThanksButton.Object.SetActive(true);
         moneyMultButton.Object.SetActive(true);
+        moneyBarView.UpdateMoneyNoAnim(GameData.Instance?.MoneyManager.MoneyEarnedOnLevel ?? 0);
         if (enable)
         {
             moneyMultPressed = false;
@@ -148,9 +165,11 @@ public sealed class UI_LevelPassed : Component
     public void MoneyMultiplied()
     {
         moneyBurst.SetActive(true);
+        moneyBurst.GetComponent<UINewParticlesSystem>()?.Play();
         moneyMultButton.Object.SetActive(false);
         nextLevelButton.Object.SetActive(true);
         noThanksButton.Object.SetActive(false);
+        moneyBarView.UpdateMoney(GameData.Instance?.MoneyManager.MoneyEarnedOnLevel ?? 0);
     }
 
     public bool IsOpen => tab.ActiveSelf || tabNoMeta.ActiveSelf;

@@ -5,7 +5,8 @@ namespace Slingbrawl.Bench;
 
 /// <summary>
 /// The benchmarks' fixed scene: the real game, autoplayed from a seed, on a level whose settings keep it going
-/// (many items to win) and fill it (a fast opponent pace, opponents a thousand times tougher), until 60 stickmen are on the arena.
+/// (many items to win) and fill it (a fast opponent pace, opponents a thousand times tougher), until 60 stickmen, living
+/// or dead, are on the arena (or the crowd stops growing).
 /// Everything is tuned through the level catalogue, as a designer would; nothing in the game knows it is a benchmark.
 /// </summary>
 public sealed class CrowdScenario
@@ -77,14 +78,25 @@ public sealed class CrowdScenario
         }
     }
 
-    /// <summary>Steps fixed 1/60 s frames until the arena holds the target crowd or the game time runs out.</summary>
-    public void Fill(double maxGameSeconds = 900)
+    /// <summary>
+    /// Steps fixed 1/60 s frames until the arena holds the target crowd, or the crowd has not grown for
+    /// <paramref name="plateauSeconds"/> of game time (corpses shrink away, so a game may hold fewer at once), or
+    /// the game time runs out. The benchmarks print how many stickmen they measured.
+    /// </summary>
+    public void Fill(double maxGameSeconds = 900, double plateauSeconds = 240)
     {
-        while (Stickmen < TargetStickmen && Scene.Time.Time < maxGameSeconds)
+        int most = 0;
+        double grewAt = Scene.Time.Time;
+        while (Stickmen < TargetStickmen && Scene.Time.Time < maxGameSeconds && Scene.Time.Time - grewAt < plateauSeconds)
         {
             Scene.Input.PollSource(Scene);
             Scene.Step(1f / 60f);
             Scene.Input.ClearKeys();
+            if (Stickmen > most)
+            {
+                most = Stickmen;
+                grewAt = Scene.Time.Time;
+            }
         }
     }
 }

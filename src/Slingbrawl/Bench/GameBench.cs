@@ -9,7 +9,7 @@ namespace Slingbrawl.Bench;
 /// crowd ("crowd"). Each frame is timed whole, and then a bare Jitter2 world holding the same bodies, joints and
 /// contacts (<see cref="BareWorld"/>) is stepped as many times as the frame stepped physics, so the two alternate
 /// frame by frame on the same machine state. <c>bare_ratio</c> is the game's time over the bare world's for the
-/// same frames.
+/// same frames (level rebuilds and all); <c>ratio_p50</c> the same for a typical frame, median over median.
 /// </summary>
 public static class GameBench
 {
@@ -73,7 +73,7 @@ public static class GameBench
         double simSpeed = (scene.Time.Time - gameStart) / (wall / 1000.0);
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"bench\":\"game\",\"scene\":\"{name}\",\"stickmen\":{stickmen / frames},\"bodies\":{bodies / frames},\"constraints\":{joints / frames},\"frames\":{frames},\"physics_steps\":{steps},"
-            + $"\"frame_ms_p50\":{P(total, 50):0.####},\"frame_ms_p99\":{P(total, 99):0.####},\"bare_ms_p50\":{P(bareMs, 50):0.####},\"frame_ms_mean\":{gameSum / frames:0.####},\"bare_ms_mean\":{bareSum / frames:0.####},\"bare_ratio\":{gameSum / bareSum:0.###},"
+            + $"\"frame_ms_p50\":{P(total, 50):0.####},\"frame_ms_p99\":{P(total, 99):0.####},\"bare_ms_p50\":{P(bareMs, 50):0.####},\"frame_ms_mean\":{gameSum / frames:0.####},\"bare_ms_mean\":{bareSum / frames:0.####},\"bare_ratio\":{gameSum / bareSum:0.###},\"ratio_p50\":{P(total, 50) / P(bareMs, 50):0.###},"
             + $"\"physics_ms_p50\":{P(physicsMs, 50):0.####},\"navigation_ms_p50\":{P(navigation, 50):0.####},\"decisions_ms_mean\":{FrameProfile.TicksToMs(decisionTicks) / frames:0.####},\"sim_speed\":{simSpeed:0.#},\"jitter_ms_mean\":{jitter / frames:0.####},\"pair_slots\":{physics.World.DynamicTree.HashSetInfo.TotalSize},\"pairs\":{physics.World.DynamicTree.HashSetInfo.Count}}}");
     }
 

@@ -18,14 +18,31 @@ internal sealed class FramePipeline : IDisposable
 
     public FramePipeline(Scene scene) => stepper = new SteppingThread(scene);
 
+    /// <summary>A frame has been stepped and can be shown again.</summary>
+    public bool HasShown => shown != null;
+
     /// <summary>Milliseconds the last frame's step took on its thread.</summary>
     public double LastStepMs => stepper.LastStepMs;
 
     /// <summary>Steps one frame of <paramref name="deltaTime"/> while <paramref name="draw"/> draws the one before (the very first frame waits for its own step).</summary>
-    public void Frame(float deltaTime, Action<DrawList> draw)
+    public void Frame(float deltaTime, Action<DrawList> draw) => Frame(deltaTime, 1, draw);
+
+    /// <summary>
+    /// Steps <paramref name="count"/> frames (none: the last picture is drawn again) while the one before is drawn;
+    /// <paramref name="after"/> runs between two of them on the stepping thread and stops the rest by returning false.
+    /// </summary>
+    public void Frame(float deltaTime, int count, Action<DrawList> draw, Func<bool>? after = null)
     {
+        // With nothing to show yet the first frame is stepped anyway: the window's clock only runs while it draws.
+        if (count <= 0 && shown != null)
+        {
+            draw(shown);
+            drawn = shown;
+            return;
+        }
+        count = Math.Max(count, 1);
         DrawList next = lists[frames++ & 1];
-        stepper.Begin(deltaTime, next);
+        stepper.Begin(deltaTime, next, count, after);
         if (shown == null)
         {
             stepper.End();

@@ -28,7 +28,7 @@ public static class ReplayRunner
         try
         {
             var scene = new Scene(replay.Seed);
-            (GameSession session, ReplayPlayback playback) = Start(scene, replay, gameDir, contentDir, cl.Headless);
+            (GameSession session, ReplayPlayback playback) = Start(scene, replay, gameDir, contentDir);
             if (trace != null)
             {
                 playback.TraceLevelTo(trace);
@@ -83,10 +83,10 @@ public static class ReplayRunner
     }
 
     /// <summary>Builds the game that plays <paramref name="replay"/> in <paramref name="scene"/>; <paramref name="gameDir"/> must be an empty folder.</summary>
-    public static (GameSession Session, ReplayPlayback Playback) Start(Scene scene, Replay replay, string gameDir, string contentDir, bool headless)
+    public static (GameSession Session, ReplayPlayback Playback) Start(Scene scene, Replay replay, string gameDir, string contentDir)
     {
         ReplayPlayback.Prepare(replay, gameDir);
-        GameSession session = GameBootstrap.Start(scene, ReplayPlayback.Options(replay, gameDir, contentDir, headless));
+        GameSession session = GameBootstrap.Start(scene, ReplayPlayback.Options(replay, gameDir, contentDir));
         return (session, scene.GetSystem<ReplayPlayback>()!);
     }
 

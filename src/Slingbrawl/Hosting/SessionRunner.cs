@@ -53,11 +53,11 @@ public sealed class SessionRunner
     }
 
     /// <summary>
-    /// The closing line; it ends the scene. heap_bytes is the managed heap after a full collection with the game
+    /// The closing line; it ends the scene. <paramref name="beforeLine"/> runs once the scene has ended, before the line. heap_bytes is the managed heap after a full collection with the game
     /// still standing; retained_bytes is the heap once the scene is closed, which is what a leak across levels
     /// grows, whatever crowd the last level held and however large the physics pools grew at its busiest.
     /// </summary>
-    public void WriteExitLine()
+    public void WriteExitLine(Action? beforeLine = null)
     {
         Session?.End();
         double wallSeconds = wall.Elapsed.TotalSeconds;
@@ -65,6 +65,8 @@ public sealed class SessionRunner
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         Scene.Close();
         long retained = GC.GetTotalMemory(forceFullCollection: true);
+        // Whoever reads the run's files once the line is out (a parent of a worker) finds them complete.
+        beforeLine?.Invoke();
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"event\":\"exit\",\"frames\":{Frames},\"game_seconds\":{gameSeconds:0.0##},\"wall_seconds\":{wallSeconds:0.0##},\"heap_bytes\":{heap},\"retained_bytes\":{retained}}}"));
         stdout.Flush();

@@ -17,6 +17,8 @@ internal sealed class SteppingThread : IDisposable
     private readonly SemaphoreSlim start = new(0);
     private readonly SemaphoreSlim done = new(0);
     private float delta;
+    private int count = 1;
+    private Func<bool>? afterFrame;
     private DrawList? into;
     private ExceptionDispatchInfo? failure;
     private bool stopping;
@@ -32,9 +34,15 @@ internal sealed class SteppingThread : IDisposable
         thread.Start();
     }
 
-    /// <summary>Starts one frame of <paramref name="deltaTime"/> seconds that collects what it shows into <paramref name="list"/>.</summary>
-    public void Begin(float deltaTime, DrawList list)
+    /// <summary>
+    /// Starts <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each, collecting what they show
+    /// into <paramref name="list"/>; <paramref name="after"/> runs on this thread between two of them (never after the
+    /// last) and stops the rest by returning false.
+    /// </summary>
+    public void Begin(float deltaTime, DrawList list, int frames = 1, Func<bool>? after = null)
     {
+        count = frames;
+        afterFrame = after;
         if (busy)
         {
             throw new InvalidOperationException("a frame is already being stepped");
@@ -72,7 +80,14 @@ internal sealed class SteppingThread : IDisposable
             {
                 DrawList list = into!;
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                scene.Step(delta, s => s.CollectDraw(list));
+                for (int i = 0; i < count; i++)
+                {
+                    if (i > 0 && afterFrame != null && !afterFrame())
+                    {
+                        break;
+                    }
+                    scene.Step(delta, s => s.CollectDraw(list));
+                }
                 LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             catch (Exception e)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slingbrawl.Engine;
+using Slingbrawl.Game;
 using Slingbrawl.Audio;
 using Slingbrawl.Rendering;
 
@@ -70,33 +71,115 @@ public static partial class WindowHost
             renderer.Draw(list, box);
             Raylib.EndDrawing();
         }
+        var clock = new FixedFrames();
+        ReplayViewer? viewer = null;
+        Replay? requested = null;
+        if (runner.Session != null)
+        {
+            runner.Session.ReplayRequested += r => requested = r;
+        }
+        // A game that plays a replay (--replay) loads unseen and can be sped up like the end panels' replay.
+        ReplayPlayback? playing = scene.GetSystem<ReplayPlayback>();
+        int speed = 0;
+        bool announced = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !runner.ShouldStop)
             {
                 // The drawable surface in pixels: after F11 or a resize the window's logical size may lag behind it.
                 box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                ReadInput(scene, box);
-                if (scene.Input.KeyPressed(Key.F11))
+                float real = Raylib.GetFrameTime();
+                notice.Tick(real);
+                // The window's own keys come from the device: a replay's recorded keys are the game's, not these.
+                bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                bool replayKey = Raylib.IsKeyPressed(KeyboardKey.R);
+                int speedKey = Raylib.IsKeyPressed(KeyboardKey.Right) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Left) ? -1 : 0;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     // A borderless window over the whole monitor: the desktop keeps its resolution, and the window
                     // reports its new size, which an exclusive fullscreen of a 540x960 mode does not.
                     Raylib.ToggleBorderlessWindowed();
                 }
-                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                notice.Tick(Raylib.GetFrameTime());
-                frames.Frame(dt, Draw);
+                if (viewer != null && (viewer.Done || replayKey || Raylib.IsKeyPressed(KeyboardKey.Escape)))
+                {
+                    viewer.Dispose();
+                    viewer = null;
+                    clock = new FixedFrames();
+                    replayKey = false;
+                }
+                if (viewer == null && (requested != null || (replayKey && runner.Session?.LastLevelReplay() is { })))
+                {
+                    Replay replay = requested ?? runner.Session!.LastLevelReplay()!;
+                    requested = null;
+                    viewer = new ReplayViewer(replay, contentDir, audio.IsReady ? sound : null);
+                }
+                if (viewer != null)
+                {
+                    if (speedKey > 0)
+                    {
+                        viewer.Faster();
+                    }
+                    else if (speedKey < 0)
+                    {
+                        viewer.Slower();
+                    }
+                    viewer.Frame(real, list =>
+                    {
+                        Caption(list, viewer.Caption);
+                        Draw(list);
+                    });
+                }
+                else
+                {
+                    CollectKeys();
+                    int due = clock.Due(real);
+                    if (playing != null)
+                    {
+                        speed = Math.Clamp(speed + speedKey, 0, ReplayViewer.Speeds.Length - 1);
+                        due = playing.Started ? due * ReplayViewer.Speeds[speed] : 40;
+                        if (playing.Started && !announced)
+                        {
+                            announced = true;
+                            notice.Show($"Replay of level {playing.Replay.Level}: Left/Right change the speed");
+                        }
+                    }
+                    if (!frames.HasShown)
+                    {
+                        due = Math.Max(due, 1);
+                    }
+                    if (due > 0)
+                    {
+                        ReadInput(scene, box);
+                    }
+                    bool counted = false;
+                    frames.Frame(FixedFrames.Length, due, Draw, () =>
+                    {
+                        runner.CountFrame();
+                        if (runner.ShouldStop)
+                        {
+                            counted = true;
+                            return false;
+                        }
+                        RepeatInput(scene);
+                        return true;
+                    });
+                    if (due > 0 && !counted)
+                    {
+                        runner.CountFrame();
+                    }
+                }
                 sound.Flush();
                 audio.Update();
-                runner.CountFrame();
-                frameTimes.Add(Raylib.GetFrameTime() * 1000f);
-                if (scene.Input.KeyPressed(Key.F12))
+                frameTimes.Add(real * 1000f);
+                if (screenshotKey)
                 {
                     string file = Path.Combine(dataDir, $"screenshot-{runner.Frames}.png");
                     notice.Show(SaveScreenshot(file) ? $"Screenshot saved: {file}" : "The screenshot could not be saved (see the log)");
                 }
                 scene.Input.ClearKeys();
             }
+            viewer?.Dispose();
+            viewer = null;
             // The last frame stepped is shown before the window closes (and is what a screenshot saves).
             frames.DrawLast(Draw);
             LogFrameTimes(frameTimes);
@@ -118,6 +201,30 @@ public static partial class WindowHost
     }
 
     private static readonly List<float> frameTimes = [];
+
+    // A later frame stepped in the same window frame sees the pointer where it was, with no new press or release, and no
+    // key pressed again; a synthetic pointer (the bot) is asked afresh, as the headless host asks it every frame.
+    private static void RepeatInput(Scene scene)
+    {
+        InputState input = scene.Input;
+        if (input.PointerSource != null)
+        {
+            input.PollSource(scene);
+        }
+        else
+        {
+            input.SetPointer(input.PointerPosition, input.PointerHeld, input.TouchCount);
+        }
+        input.ClearKeys();
+    }
+
+    // The replay's line over the top of the canvas.
+    private static void Caption(DrawList list, string text)
+    {
+        const float h = 90f;
+        list.AddUI(new UIDraw(UIDrawKind.Rect, 0f, 0f, InputState.CanvasSize.X, h, new Engine.Color(0.08f, 0.11f, 0.2f, 0.8f)));
+        list.AddUI(new UIDraw(UIDrawKind.Text, 30f, 0f, InputState.CanvasSize.X - 60f, h, Engine.Color.White, Text: text, FontSize: 34f));
+    }
 
     // The debug log gets the frame-time spread of the run, so any windowed run doubles as a rough measurement.
     private static void LogFrameTimes(List<float> times)
@@ -190,12 +297,39 @@ public static partial class WindowHost
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.R, Key.R), (KeyboardKey.F10, Key.F10),
     ];
 
     private static readonly List<Key> Pressed = [];
     private static readonly List<Key> Held = [];
 
+    private static readonly System.Text.StringBuilder Typed = new();
+
+    // Presses and typing of every window frame are kept until a game frame takes them: a window frame that steps
+    // no game frame must not lose a key.
+    private static void CollectKeys()
+    {
+        foreach ((KeyboardKey raw, Key key) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raw) && !Pressed.Contains(key))
+            {
+                Pressed.Add(key);
+            }
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            Typed.Append(char.ConvertFromUtf32(c));
+        }
+        // A wheel notch is a press of its own, so replays and the game read it as they read keys.
+        float wheel = Raylib.GetMouseWheelMove();
+        Key? notch = wheel > 0f ? Key.WheelUp : wheel < 0f ? Key.WheelDown : null;
+        if (notch is Key k && !Pressed.Contains(k))
+        {
+            Pressed.Add(k);
+        }
+    }
+
+    // Only before a game frame: setting the pointer again without a frame between would swallow its press or release.
     private static void ReadInput(Scene scene, Letterbox box)
     {
         Vector2 canvas;
@@ -221,25 +355,17 @@ public static partial class WindowHost
         {
             scene.Input.PollSource(scene);
         }
-        Pressed.Clear();
         Held.Clear();
         foreach ((KeyboardKey raw, Key key) in Keys)
         {
-            if (Raylib.IsKeyPressed(raw))
-            {
-                Pressed.Add(key);
-            }
             if (Raylib.IsKeyDown(raw))
             {
                 Held.Add(key);
             }
         }
-        var typed = new System.Text.StringBuilder();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            typed.Append(char.ConvertFromUtf32(c));
-        }
-        scene.Input.SetKeys(Pressed, Held, typed.ToString());
+        scene.Input.SetKeys(Pressed, Held, Typed.ToString());
+        Pressed.Clear();
+        Typed.Clear();
     }
 
     // Opening audio without a card makes the sound library print a page of errors; look before asking.

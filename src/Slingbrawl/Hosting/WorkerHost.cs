@@ -119,7 +119,7 @@ public static class WorkerHost
         var runner = new SessionRunner(scene, cl, tagged, session);
         bool hasLimit = cl.Frames != null || cl.Seconds != null || cl.Levels != null;
         HeadlessHost.Run(runner, hasLimit);
-        runner.WriteExitLine();
+        runner.WriteExitLine(() => trace?.Flush());
         return null;
     }
 

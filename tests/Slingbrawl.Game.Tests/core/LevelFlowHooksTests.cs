@@ -78,7 +78,7 @@ public sealed class LevelFlowHooksTests
     }
 
     [Fact]
-    public void Without_hooks_nothing_is_paid_and_the_next_level_is_built_at_once()
+    public void A_win_pays_the_level_into_the_record_as_income_from_the_win()
     {
         using TestGame game = TestGame.Start();
         game.RunSeconds(0.5f);
@@ -86,8 +86,10 @@ public sealed class LevelFlowHooksTests
         {
             game.Deliver(isFriend: true);
         }
-        Assert.Equal(0, game.Data.Money);
-        Assert.Empty(game.Events("hard_currency_income"));
+        Assert.Equal(100, game.Data.Money);
+        Assert.Equal(100, game.StoredRecord().RootElement.GetProperty("money").GetInt32());
+        JsonElement income = Assert.Single(game.Events("hard_currency_income"));
+        Assert.Equal(("level_win", 100, 100), (income.GetProperty("source").GetString(), income.GetProperty("amount").GetInt32(), income.GetProperty("balance").GetInt32()));
         game.Core.NextLevel();
         game.Step();
         Assert.Equal(2, game.Data.Level);

@@ -27,7 +27,7 @@ internal static class ReplayGames
         {
             var sink = new MemoryTraceSink();
             ReplayPlayback.Prepare(replay, dir);
-            GameBootstrap.Start(scene, ReplayPlayback.Options(replay, dir, TestGame.ContentDir, headless: true));
+            GameBootstrap.Start(scene, ReplayPlayback.Options(replay, dir, TestGame.ContentDir));
             ReplayPlayback playback = scene.GetSystem<ReplayPlayback>()!;
             playback.TraceLevelTo(sink);
             for (int i = 0; !playback.IsOver; i++)

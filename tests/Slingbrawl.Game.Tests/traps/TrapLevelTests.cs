@@ -68,7 +68,7 @@ public class TrapLevelTests
             box.Crush(null);
         }
         game.Step();
-        Assert.Equal(["glass_crush", "glass_crush", "glass_crush", "ice_crush", "ice_crush", "ice_crush", "ice_crush"], probe.Sounds.Order());
-        Assert.Equal(["big_glass", "glass", "glass", "ice", "ice", "ice", "ice"], trace.Named("box_broken").Select(r => r.Get("kind")!).Order());
+        Assert.Equal(["glass_crush", "glass_crush", "glass_crush", "ice_crush", "ice_crush", "ice_crush"], probe.Sounds.Order());
+        Assert.Equal(["big_glass", "glass", "glass", "ice", "ice", "ice"], trace.Named("box_broken").Select(r => r.Get("kind")!).Order());
     }
 }
