@@ -10,8 +10,10 @@ namespace Slingbrawl.Bench;
 /// played alone (boxes, traps and power-ups off, so little stands in a flight's way), and for every finger vector a
 /// real stickman is launched from the real slingshot through the pointer. One line per shot, one per level and one
 /// for the whole grid. <c>miss</c> is the distance from the mark to the landing, <c>past</c> the landing's range
-/// over the mark's less one; <c>off_from_on</c> counts free flights (met nothing on the way) whose mark lay on a
-/// floor and whose landing did not. tools/aim-grid.sh prints it as tables.
+/// over the mark's less one, <c>slide</c> how far the ragdoll tumbled on before it got up. The counts are of free
+/// flights (that met nothing on the way): <c>off_from_on</c> came down off the floors from a mark on them,
+/// <c>lost_from_on</c> did not get up on a floor from a mark on one, <c>lost_from_disc_on</c> the same from a mark
+/// whose whole disc lay on the floors. tools/aim-grid.sh prints it as tables.
 /// </summary>
 public static class AimBench
 {
@@ -115,7 +117,7 @@ public static class AimBench
         float meanMiss = clean.Count == 0 ? 0f : clean.Average(s => s.Miss);
         int offFromOn = clean.Count(s => s.MarkOnFloor && !s.LandedOnFloor);
         int onFromOff = clean.Count(s => !s.MarkOnFloor && s.LandedOnFloor);
-        int fellFromOn = clean.Count(s => s.MarkOnFloor && s.Rest == null);
+        int lostFromOn = clean.Count(s => s.MarkOnFloor && !s.RestOnFloor);
         int lostFromDisc = clean.Count(s => s.MarkDiscOnFloor && !s.RestOnFloor);
         List<AimLandingShot> stood = clean.Where(s => s.MarkOnFloor && s.Rest != null).ToList();
         float maxSlide = stood.Count == 0 ? 0f : stood.Max(s => s.Slide);
@@ -123,7 +125,7 @@ public static class AimBench
         string name = kind == "level" ? $",\"level\":\"{level}\"" : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"bench\":\"aim_{kind}\"{name},\"shots\":{shots.Count},\"clean\":{clean.Count},\"miss_max\":{maxMiss:0.###},\"miss_mean\":{meanMiss:0.###},"
-            + $"\"past_max\":{maxPast:0.####},\"off_from_on\":{offFromOn},\"on_from_off\":{onFromOff},\"fell_from_on\":{fellFromOn},\"lost_from_disc_on\":{lostFromDisc},\"slide_max\":{maxSlide:0.###},\"slide_mean\":{meanSlide:0.###}}}");
+            + $"\"past_max\":{maxPast:0.####},\"off_from_on\":{offFromOn},\"on_from_off\":{onFromOff},\"lost_from_on\":{lostFromOn},\"lost_from_disc_on\":{lostFromDisc},\"slide_max\":{maxSlide:0.###},\"slide_mean\":{meanSlide:0.###}}}");
     }
 
     private static string Bool(bool b) => b ? "true" : "false";
