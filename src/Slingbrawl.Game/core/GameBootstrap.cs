@@ -81,6 +81,7 @@ public static class GameBootstrap
                 () => RegisterBosses(scene, content, () => sharedClips.Value),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
+                () => PowerUpTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => EconomyContent.Load(scene, options.ContentDirectory),
@@ -269,6 +270,7 @@ public static class GameBootstrap
         data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
         data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
         game.AddComponent<LevelSettingsManager>();
+        PowerUpTemplates.Install(game, data);
         game.AddComponent<StoreManager>();
         data.AdsManager = game.AddComponent<AdsManager>();
         game.AddComponent<MoneyManager>();

@@ -296,7 +296,18 @@ public sealed partial class Humanoid
             {
                 AgentSetDestination(node.Position + offset);
             }
-            if (whileState != HumanoidState.isHurricane)
+            if (whileState == HumanoidState.isHurricane)
+            {
+                if (HurricaneRunCheck(out bool keepTarget))
+                {
+                    yield break;
+                }
+                if (keepTarget)
+                {
+                    yield return null;
+                }
+            }
+            else
             {
                 float speed = AgentVelocity.Length();
                 if (speed < StandStillSpeed && !idle)
