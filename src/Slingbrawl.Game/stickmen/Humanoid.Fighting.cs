@@ -402,6 +402,9 @@ public sealed partial class Humanoid
             {
                 target.HitOnFlyByRagdoll(2f * HitPower, this, m * v);
                 ActivateRagdoll(true);
+                // The strike ends the capsule's flight: the limbs go loose and carry on with half its speed. Left
+                // posed, they do not meet the floor, and the capsule-less body fell through the arena.
+                GoLimp(v * 0.5f, false);
             }
             canHitOnFly = false;
             Arena?.Haptic(HapticPattern.HeavyImpact);
