@@ -768,6 +768,7 @@ public sealed class StoreManager : Component
         newItem?.SetActive(true);
         newItemPanel?.SetActive(true);
         congratulationPanel?.SetActive(false);
+        NewItemPulse(false);
         newItemPreview?.ShowHat(key, true);
     }
 
@@ -777,10 +778,21 @@ public sealed class StoreManager : Component
         congratulationPanel?.SetActive(true);
         newItemPanel?.SetActive(false);
         newItemPreview?.ShowHat(key, false);
+        // The pulse drives the hat's scale from now on, so it shows without its grow-in.
+        NewItemPulse(true);
+    }
+
+    private void NewItemPulse(bool on)
+    {
+        if (newItemPreview?.hatHolder?.GetComponent<ItemFloat>() is { } pulse)
+        {
+            pulse.Scale3D = on;
+        }
     }
 
     public void HideNewUnlockedItem()
     {
+        NewItemPulse(false);
         newItem?.SetActive(false);
         newItemPanel?.SetActive(false);
         congratulationPanel?.SetActive(false);
@@ -789,6 +801,7 @@ public sealed class StoreManager : Component
 
     public void HideNewUnlockedItemAfter(float time)
     {
+        NewItemPulse(false);
         newItemPreview?.HideHatAfter(time);
         StopSequence(hideAfter);
         hideAfter = StartSequence(HideAfter(time + 0.2f));

@@ -20,6 +20,9 @@ public sealed class GameUI : Component
     public UI_Ads adsUI = null!;
     public UI_Settings settingsUI = null!;
 
+    /// <summary>The testers' debug panel (its button shows only when the cheats are allowed).</summary>
+    public CheatPanel CheatPanel = null!;
+
     /// <summary>The outfit store, over the level panels (its new-item panel waits out the passed panel) and under the settings and adverts.</summary>
     public UI_OutfitStore storeUI = null!;
 
@@ -105,6 +108,7 @@ public sealed class GameUI : Component
         levelPassedUI.NewItemPanelEnabled = () => storeUI.NewItemPanelEnabled;
         settingsUI = UI_Settings.Build(Object);
         rateAppUI = RateAppPanel.Build(Object);
+        CheatPanel = CheatPanel.Build(Object);
         advertUI = AdvertPanel.Build(Object);
 
         startScreen.startButton.OnClick += () =>
@@ -204,6 +208,7 @@ public sealed class GameUI : Component
         BossFightUI.ActivateTab(false);
         gamePlayTapCheckerButton.Object.SetActive(true);
         settingsUI.ActivateSettingInGame(true);
+        CheatPanel.ShowCheatTabsOnStart();
     }
 
     public void ActivateInGameUI()

@@ -324,6 +324,8 @@ public sealed class OutfitStoreTests
             Tap(game, store.newItemButton);
             RunOutAdvert(game);
             Assert.True(store.congratsPanel.ActiveSelf);
+            game.Step(5);
+            Assert.True(StorePreviewFigure.Hat(store.newItemView)!.hatHolder!.LocalScale.X > 0.9f, "the hat won shows, breathing");
             Assert.True(lists.GetHatStoreItem(key) is { isLocked: false, isPurchased: true });
             Assert.Equal(setWorn ? OutfitCatalogue.HatBase : key, game.Data.SelectedHatItemKey);
             Assert.Contains(trace.Named("outfit_bought"), r => r.Get("key") == key && r.Get("paid_with") == "advert");

@@ -8,9 +8,9 @@ namespace Slingbrawl.Game.Tests;
 /// </summary>
 public class AutoplayMatchTests
 {
-    private static List<LevelEndReport> Play(ulong seed, int levels, float maxSeconds)
+    private static List<LevelEndReport> Play(ulong seed, int levels, float maxSeconds, (string, string)[]? config = null)
     {
-        using TestGame game = TestGame.Start(seed: seed);
+        using TestGame game = TestGame.Start(seed: seed, config: config);
         AutoplayBot bot = AutoplayBot.Attach(game.Scene);
         game.RunUntil(() => game.Reports.Count >= levels, maxSeconds);
         Assert.True(bot.Launches > 0, "the bot never launched");
@@ -32,8 +32,9 @@ public class AutoplayMatchTests
     public void Both_sides_deliver_over_a_few_levels()
     {
         // The bot wins most levels; on this seed the opponent delivers within six (only the rules' and the bot's draws
-        // move it, and the upgrades the bot buys, which make the player's side stronger).
-        List<LevelEndReport> reports = Play(seed: 9, levels: 6, maxSeconds: 600f);
+        // move it, and the upgrades the bot buys, which make the player's side stronger). Level straight after level:
+        // the time the level map takes between them moves every later level's start.
+        List<LevelEndReport> reports = Play(seed: 19, levels: 6, maxSeconds: 600f, config: [("enable_map", "0")]);
         Assert.Equal([1, 2, 3, 4, 5], reports.Select(r => r.Level).Take(5));
         Assert.True(reports.Sum(r => r.PlayerItems) > 0, "the player's side never delivered");
         Assert.True(reports.Sum(r => r.OpponentItems) > 0, "the opponent's side never delivered");
