@@ -87,6 +87,9 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
     private GameData? gameData;
     private bool leaving;
 
+    /// <summary>The arena's sky and haze, put back when the map goes.</summary>
+    private RenderSettingsState? arenaLook;
+
     /// <summary>The start screen is up over the map, waiting for the player.</summary>
     public bool StartScreenShown { get; private set; }
 
@@ -103,7 +106,7 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
 
     public bool IsShowing => Object.ActiveSelf;
 
-    /// <summary>The island of the level just won (the last island of the zone before for level 1, which none precedes).</summary>
+    /// <summary>The island of the level just won (for level 1, which follows no win, the current zone's last island).</summary>
     public LevelMapIsland? CurrentIsland => IslandOf(CurrentZone, Level - 2);
 
     /// <summary>The island of the level to play next.</summary>
@@ -189,8 +192,6 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         }
         ui.fadeScreen.FadeInMap();
     }
-
-    private RenderSettingsState? arenaLook;
 
     public void ShowMap()
     {
