@@ -34,6 +34,12 @@ public sealed class UI_ChestUnlock : Component
     public List<Button> cells = [];
     public MoneyBar moneyBar = null!;
 
+    /// <summary>
+    /// The keys button was pressed since keys last came (the bot asks once: an advert that gave nothing, skipped or
+    /// failed, is not asked for again and again).
+    /// </summary>
+    public bool keysAdvertPressed;
+
     private GameData? gameData;
     private Action? unbindKeys;
 
@@ -161,6 +167,7 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
+        keysAdvertPressed = false;
         keysPanel.Object.SetActive(true);
         keysPanel.UpdateKeys(Data?.Keys ?? 0);
         getKeysButton.Object.SetActive(false);
@@ -207,6 +214,7 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
+        keysAdvertPressed = true;
         Data?.pellit.FireSingleEvent(AnalyticsEvents.rv_chest_keys_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
@@ -220,6 +228,7 @@ public sealed class UI_ChestUnlock : Component
         {
             data.Keys = 0;
         }
+        keysAdvertPressed = false;
         Manager?.AddRewardKeys(3);
         getKeysButton.Object.SetActive(false);
         noThanksButton.Object.SetActive(false);
@@ -240,7 +249,7 @@ public sealed class UI_ChestUnlock : Component
         Manager?.Sets.UnlockSet(key);
     }
 
-    /// <summary>Where the bot presses: a closed chest while keys last, then collect, more keys when offered, or no thanks.</summary>
+    /// <summary>Where the bot presses: a closed chest while keys last, then collect, more keys when offered (once a run-out), or no thanks.</summary>
     private Vector2? BotPress()
     {
         int held = Data?.Keys ?? 0;
@@ -256,7 +265,7 @@ public sealed class UI_ChestUnlock : Component
             }
             return null;
         }
-        if (EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
+        if (!keysAdvertPressed && EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
         {
             return AutoplayScreen.Press(getKeysButton);
         }

@@ -292,6 +292,25 @@ public sealed class OutfitStoreTests
     }
 
     [Theory]
+    [InlineData("watched", true)]
+    [InlineData("skipped", false)]
+    [InlineData("failed", false)]
+    public void The_bot_asks_once_for_the_boss_hats_advert_and_goes_on_whatever_it_gave(string outcome, bool won)
+    {
+        var trace = new MemoryTraceSink();
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 6}", [("shop_enabled", "1"), ("ads_outcome", outcome)], beforeStart: s => s.Trace.Attach(trace));
+        AutoplayBot.Attach(game.Scene);
+        game.RunUntil(() => game.Data.IsPlaying, 30f);
+        Humanoid boss = Assert.IsType<Humanoid>(game.Level.Boss);
+        string key = boss.bossItemUnlockKey;
+        boss.HitWith(boss.currentHp + 1f);
+
+        game.RunUntil(() => trace.Named("level_started").Any(r => r.Get("level") == "7"), 120f);
+        Assert.Single(trace.Named("advert_ended"), r => r.Get("placement") == "ad_rewarded_boss_win_hat");
+        Assert.Equal(won, game.Data.StoreManager!.GetHatStoreItem(key).isPurchased);
+    }
+
+    [Theory]
     [InlineData("take", false)]
     [InlineData("take", true)]
     [InlineData("decline", false)]
