@@ -25,6 +25,7 @@ public sealed class CommandLine
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
           --replay FILE       play a recorded level back (windowed or headless), to the same level_end and trace
+          --keep-replays N    keep the last N level replays in the data directory (default {Slingbrawl.Game.ReplayRecorder.Kept})
           --balance-report DIR  play the catalogue with the bot over seeds in parallel processes; report.md, .csv, .png
           --seeds N           balance report: seeds per level (default 3); --levels N: only the first N levels
           --bot-aim-error U   the bot's aiming error, units (default 3; larger plays like a weaker player)
@@ -51,6 +52,7 @@ public sealed class CommandLine
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
     public string? Replay { get; private set; }
+    public int KeepReplays { get; private set; } = Slingbrawl.Game.ReplayRecorder.Kept;
     public string? BalanceReport { get; private set; }
     public int Seeds { get; private set; } = 3;
     public float? BotAimError { get; private set; }
@@ -210,6 +212,12 @@ public sealed class CommandLine
                     if (Value() is { } replay)
                     {
                         cl.Replay = replay;
+                    }
+                    break;
+                case "--keep-replays":
+                    if (Value() is { } keep)
+                    {
+                        cl.KeepReplays = PositiveInt(cl, a, keep);
                     }
                     break;
                 case "--gallery":

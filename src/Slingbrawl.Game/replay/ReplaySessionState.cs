@@ -5,15 +5,18 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// What a level reads that lives in neither the record nor the level: what the game keeps for the whole session.
-/// How many times the aiming hint has shown, and an interstitial advert still up over the level's start (the
-/// next-level and restart buttons ask for one just before the level is built). A replay carries them and puts
-/// them back before the build.
+/// How many times the aiming hint has shown, an interstitial advert still up over the level's start (the
+/// next-level and restart buttons ask for one just before the level is built), and how far the chest scene's
+/// one-by-one appearance got in an earlier chest level (a later one shows those chests at once). A replay
+/// carries them and puts them back before the build.
 /// </summary>
 public static class ReplaySessionState
 {
     public const string HintsShown = "hints_shown";
     public const string Advert = "advert";
     public const string AdvertElapsed = "advert_elapsed";
+    public const string ChestsShown = "chests_shown";
+    public const string ChestTimer = "chest_timer";
 
     public static Dictionary<string, string> Capture(Scene scene)
     {
@@ -21,6 +24,11 @@ public static class ReplaySessionState
         if (scene.Instance<GameUI>() is { } ui)
         {
             state[HintsShown] = ui.hintShowedTimes.ToString(CultureInfo.InvariantCulture);
+            if (ui.chestUnlockUI.chestLevel is { start: true } chests)
+            {
+                state[ChestsShown] = chests.openn.ToString(CultureInfo.InvariantCulture);
+                state[ChestTimer] = chests.timer.ToString("R", CultureInfo.InvariantCulture);
+            }
         }
         if (scene.GetSystem<GameServices>()?.LocalSdk.Adverts.Showing is { } ad)
         {
@@ -36,6 +44,12 @@ public static class ReplaySessionState
             && int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
         {
             ui.hintShowedTimes = n;
+        }
+        if (scene.Instance<GameUI>()?.chestUnlockUI.chestLevel is { } chestLevel && state.TryGetValue(ChestsShown, out string? shown)
+            && int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
+        {
+            chestLevel.RestoreShown(count, state.TryGetValue(ChestTimer, out string? t)
+                && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float left) ? left : 0f);
         }
         if (state.TryGetValue(Advert, out string? advert))
         {

@@ -46,6 +46,24 @@ internal static class ReplayGames
     }
 
     /// <summary>
+    /// Plays <paramref name="replay"/> and checks it ends as recorded with the <paramref name="recorded"/> trace
+    /// lines, naming the first line that differs (the recorded game may trace its panels closing at its end, after
+    /// the last recorded frame).
+    /// </summary>
+    public static void AssertPlaysAsRecorded(Replay replay, List<string> recorded)
+    {
+        (LevelEndReport? result, List<string> lines, _) = Play(replay);
+        Assert.NotNull(replay.Result);
+        Assert.Equal(replay.Result, result);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string? want = i < recorded.Count ? recorded[i] : null;
+            Assert.True(want == lines[i], $"level {replay.Level}: first difference at trace line {i + 1}:\n  recorded: {want ?? "(nothing)"}\n  played:   {lines[i]}");
+        }
+        Assert.All(recorded.Skip(lines.Count), l => Assert.Contains("\"panel_closed\"", l, StringComparison.Ordinal));
+    }
+
+    /// <summary>
     /// The lines of level <paramref name="index"/> (0 for the first built) as the whole game traced them: from its
     /// level_created line up to the frame the next level was built in.
     /// </summary>

@@ -39,6 +39,26 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_chest_level_after_an_earlier_one_in_the_game_plays_back_with_its_chests_already_out()
+    {
+        // The chest scene shows its chests one by one only once a launch; the second chest level finds them out.
+        var trace = new MemoryTraceSink();
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", seed: 3, runUntilLevel: false,
+            beforeStart: s => s.Trace.Attach(trace));
+        AutoplayBot.Attach(game.Scene);
+        game.RunUntil(() => trace.Named("chest_level_closed").Count == 1, 300f);
+        // Three keys again before the next level is built: it ends in the chest level as well.
+        game.Data.Keys = ChestManager.MaxKeys;
+        game.RunUntil(() => trace.Named("chest_level_closed").Count == 2, 300f);
+        game.Session.End();
+
+        Replay second = Replay.Read(ReplayRecorder.Numbered(Path.Combine(game.DataDir, ReplayRecorder.FolderName))[1].Path);
+        List<string> recorded = ReplayGames.LevelLines(trace, 1);
+        Assert.Equal(9, recorded.Count(l => l.Contains("\"chest_opened\"", StringComparison.Ordinal)));
+        ReplayGames.AssertPlaysAsRecorded(second, recorded);
+    }
+
+    [Fact]
     public void A_replay_is_a_few_kilobytes_and_reads_back_as_written()
     {
         (List<Replay> replays, _) = ReplayGames.Record(3, 1);
