@@ -11,24 +11,38 @@ public sealed class ReplayFixtureTests
 
     private static string Folder => Path.Combine(TestGame.RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", "replays");
 
-    /// <summary>Each fixture and the game that records it: the seed and how many levels it plays to find its moment.</summary>
-    public static TheoryData<string, ulong, int> Scenarios => new()
+    /// <summary>
+    /// The game that records a fixture: its seed, the level it starts at, how many level results it plays to find
+    /// its moment, the remote switches it runs with, and the trace text that shows the moment happened.
+    /// </summary>
+    private sealed record Scenario(ulong Seed, int StartLevel, int Results, (string Key, string Value)[] Config, string Moment);
+
+    private static readonly Dictionary<string, Scenario> Scenarios = new()
     {
-        // The first level of seed 3 with a super hit: its slow motion, flight camera and strike.
-        { "super_hit", 3UL, 8 },
+        // The first super hit of seed 2 (level 4): its slow motion, flight camera and strike.
+        ["super_hit"] = new(2UL, 1, 4, [], "\"super_hit\":true"),
+        // Level 10 lost on seed 2 with revival on: the bot presses the failed panel's steal button, watches the
+        // advert, and the stolen item is carried home; the level goes on and is won.
+        ["steal_back"] = new(2UL, 10, 2, [("revive_enabled", "1")], "\"stolen\":true"),
+        // A boss level (12, the golem) won on seed 3 by killing the boss.
+        ["boss"] = new(3UL, 12, 1, [], "\"event\":\"boss_death\""),
     };
 
+    public static TheoryData<string> Names => [.. Scenarios.Keys];
+
     [Theory]
-    [MemberData(nameof(Scenarios))]
-    public void A_kept_replay_plays_to_its_recorded_result_and_trace(string name, ulong seed, int level)
+    [MemberData(nameof(Names))]
+    public void A_kept_replay_plays_to_its_recorded_result_and_trace(string name)
     {
+        Scenario scenario = Scenarios[name];
         string replayFile = Path.Combine(Folder, name + ".replay.json"), traceFile = Path.Combine(Folder, name + ".trace.jsonl");
         if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
         {
-            (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(seed, level);
+            string record = $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {scenario.StartLevel}}}";
+            (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(scenario.Seed, scenario.Results, scenario.Config, record);
             // The first level with the moment whose playback agrees with the recording.
             (Replay fresh, List<string> played) = Enumerable.Range(0, replays.Count)
-                .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(Moment(name), StringComparison.Ordinal)))
+                .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(scenario.Moment, StringComparison.Ordinal)))
                 .Select(i => (replays[i], ReplayGames.Play(replays[i]).Lines, ReplayGames.LevelLines(trace, i)))
                 .First(c => c.Lines.SequenceEqual(c.Item3.Take(c.Lines.Count)) && c.Lines.Count > 0) is var (r, l, _) ? (r, l) : default;
             File.WriteAllBytes(replayFile, fresh.ToJson(indented: true));
@@ -38,20 +52,16 @@ public sealed class ReplayFixtureTests
         string[] want = File.ReadAllLines(traceFile);
         (LevelEndReport? result, List<string> lines, _) = ReplayGames.Play(replay);
 
-        string how = $"the game now plays the kept replay '{name}' differently; if that is meant, re-record the fixtures with tools/rerecord-replays.sh and commit them";
+        string content = ContentVersion.Of(TestGame.ContentDir);
+        string how = $"the game now plays the kept replay '{name}' differently"
+            + (replay.ContentVersion != content ? $" (recorded with content {replay.ContentVersion}, this tree's is {content})" : "")
+            + "; if that is meant, re-record the fixtures with tools/rerecord-replays.sh, look at the traces' diff and commit them";
         Assert.True(result == replay.Result, $"{how}: recorded {replay.Result}, played {result}");
         for (int i = 0; i < Math.Max(want.Length, lines.Count); i++)
         {
             string? w = i < want.Length ? want[i] : null, g = i < lines.Count ? lines[i] : null;
             Assert.True(w == g, $"{how}. First difference at trace line {i + 1}:\n  recorded: {w ?? "(nothing)"}\n  played:   {g ?? "(nothing)"}");
         }
-        Assert.Contains(want, l => l.Contains(Moment(name), StringComparison.Ordinal));
+        Assert.Contains(want, l => l.Contains(scenario.Moment, StringComparison.Ordinal));
     }
-
-    // The trace text that shows the fixture's moment happened.
-    private static string Moment(string name) => name switch
-    {
-        "super_hit" => "\"super_hit\":true",
-        _ => throw new ArgumentException($"no moment for fixture '{name}'", nameof(name)),
-    };
 }

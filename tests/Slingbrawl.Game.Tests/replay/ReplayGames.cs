@@ -5,11 +5,14 @@ namespace Slingbrawl.Game.Tests;
 /// <summary>Records levels in a whole autoplayed game and plays their replays in games of their own.</summary>
 internal static class ReplayGames
 {
-    /// <summary>A game traced from its first frame, the bot on the player's side, until <paramref name="levels"/> levels have ended.</summary>
-    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null)
+    /// <summary>
+    /// A game traced from its first frame, the bot on the player's side, until <paramref name="levels"/> level
+    /// results have come (a level lost and stolen back gives two); <paramref name="record"/> is its player record.
+    /// </summary>
+    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null, string? record = null)
     {
         var sink = new MemoryTraceSink();
-        using TestGame game = TestGame.Start(seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink));
+        using TestGame game = TestGame.Start(record, seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink));
         AutoplayBot.Attach(game.Scene);
         game.RunUntil(() => game.Reports.Count >= levels, 60f * 5 * levels);
         game.Session.End();

@@ -11,7 +11,7 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData(3UL, 6)] // level 6 has a super hit: slow motion, the flight camera, the strike
+    [InlineData(2UL, 4)] // level 4 has a super hit: slow motion, the flight camera, the strike
     [InlineData(6UL, 2)]
     public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int levels)
     {
@@ -30,7 +30,7 @@ public sealed class ReplayTests
             Assert.Equal(recorded.Take(lines.Count), lines);
             Assert.All(recorded.Skip(lines.Count), l => Assert.Contains("\"panel_closed\"", l, StringComparison.Ordinal));
         }
-        if (seed == 3)
+        if (seed == 2)
         {
             // Which level sees a super hit moves with the game's rules; pick another seed or level count when it does.
             Assert.Contains(Enumerable.Range(0, levels).SelectMany(i => ReplayGames.LevelLines(trace, i)),
