@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The outside-input properties over many generated cases: the player record, the outfit lists, remote_config.json,
 # --config values, the level catalogue, level files and the command line, each valid input damaged one way at a time.
-# Usage: tools/fuzz.sh [CASES_PER_PROPERTY]   (default 2000; seven properties, so 14,000 cases)
+# Usage: tools/fuzz.sh [CASES_PER_PROPERTY]   (default 2000; ten properties, so 20,000 cases)
 # Prints how many cases of each input and damage kind were tried; a failure shows the shrunk case and its seed
 # (rerun one with CsCheck_Seed=SEED in the environment).
 set -euo pipefail

@@ -6,8 +6,8 @@ namespace Slingbrawl;
 /// <summary>The parsed command line. <see cref="Parse"/> never throws: a bad argument comes back as <see cref="Error"/>.</summary>
 public sealed class CommandLine
 {
-    /// <summary>Every name --gallery accepts: the engine's showcase, the traps' gallery and the engine's galleries.</summary>
-    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names, "outfits"];
+    /// <summary>Every name --gallery accepts: the engine's showcase, the traps', outfits' and power-ups' galleries and the engine's galleries.</summary>
+    public static IReadOnlyList<string> Galleries { get; } = ["engine", "traps", .. Engine.Gallery.Names, "outfits", "powerups"];
 
     public static string Usage => $"""
         Usage: Slingbrawl [options]

@@ -92,6 +92,10 @@ public static class Program
                 return 1;
             }
         }
+        else if (cl.Gallery == PowerUpGallery.Name)
+        {
+            PowerUpGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")));
+        }
         else if (cl.Gallery == "traps")
         {
             TrapGallery.Build(scene, AnimationLibrary.LoadDirectory(Path.Combine(contentDir, "animation")), contentDir);

@@ -50,6 +50,12 @@ public sealed class DeferredChanges
     }
 
     /// <summary>Runs what is queued, in order; owners destroyed since are skipped.</summary>
+    internal void Clear()
+    {
+        queued.Clear();
+        running.Clear();
+    }
+
     internal void Run()
     {
         int done = 0;

@@ -31,6 +31,12 @@ public sealed class DelayedCalls
         entries.RemoveAll(e => e.Cancelled);
     }
 
+    internal void Clear()
+    {
+        entries.Clear();
+        due.Clear();
+    }
+
     internal void CancelAll(Component owner)
     {
         foreach (Entry e in entries)

@@ -862,5 +862,16 @@ public sealed class Scene
     {
         Clear();
         systems.Clear();
+        // Stopped sequences, pending calls and timed removals still hold the last objects they were given: a closed
+        // scene lets them go (nothing steps it again), so what a closed game retains does not depend on its last level.
+        Sequences.Clear();
+        Delayed.Clear();
+        Deferred.Clear();
+        timedDestroy.Clear();
+        pendingStart.Clear();
+        atFrameStart.Clear();
+        // The input's listeners (a replay recorder, the autoplay bot) belong to the closed game too.
+        Input.Tap = null;
+        Input.PointerSource = null;
     }
 }

@@ -40,6 +40,21 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>Drops every sequence, running or stopped (the scene is closing: nothing is stepped again).</summary>
+    internal void Clear()
+    {
+        foreach (Sequence s in frameWaiters.Concat(physicsWaiters).Concat(endOfFrameWaiters).ToArray())
+        {
+            s.IsRunning = false;
+        }
+        frameWaiters.Clear();
+        physicsWaiters.Clear();
+        endOfFrameWaiters.Clear();
+        byOwner.Clear();
+        batch.Clear();
+        RunningCount = 0;
+    }
+
     internal void StopAll(Component owner)
     {
         if (byOwner.TryGetValue(owner, out List<Sequence>? list))

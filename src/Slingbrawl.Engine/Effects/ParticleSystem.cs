@@ -95,7 +95,12 @@ public sealed class ParticleSystem : Component, IDrawable
 
     protected internal override void OnDestroy() => Scene.UnregisterDrawable(this);
 
-    protected internal override void OnCloned(Component original) => particles = [];
+    // A copy starts with no particles in the air (the count of the living ones belongs to the original's pool).
+    protected internal override void OnCloned(Component original)
+    {
+        particles = [];
+        alive = 0;
+    }
 
     public void Play()
     {

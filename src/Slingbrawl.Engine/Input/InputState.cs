@@ -18,6 +18,13 @@ public enum Key
 
     /// <summary>Plays the last level again as a replay (window only, after a level ends).</summary>
     R,
+
+    /// <summary>One notch of the mouse wheel away from the player (up) or towards them (down), as a press this frame.</summary>
+    WheelUp,
+    WheelDown,
+
+    /// <summary>Opens the testers' cheat panel where it is allowed.</summary>
+    F10,
 }
 
 /// <summary>

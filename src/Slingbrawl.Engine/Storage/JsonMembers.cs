@@ -16,6 +16,7 @@ public sealed class JsonMembers
 
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     private readonly List<string> names = [];
+    private bool keepPartLists;
 
     private JsonMembers()
     {
@@ -29,9 +30,15 @@ public sealed class JsonMembers
 
     public bool TryGet(string name, out JsonElement value) => values.TryGetValue(name, out value);
 
-    public static JsonMembers Read(ReadOnlySpan<byte> utf8)
+    public static JsonMembers Read(ReadOnlySpan<byte> utf8) => Read(utf8, keepPartLists: false);
+
+    /// <summary>
+    /// As <see cref="Read(ReadOnlySpan{byte})"/>; with <paramref name="keepPartLists"/>, a list member that the text
+    /// breaks off inside keeps the elements complete before the break (a list of records loses only its tail).
+    /// </summary>
+    public static JsonMembers Read(ReadOnlySpan<byte> utf8, bool keepPartLists)
     {
-        var doc = new JsonMembers();
+        var doc = new JsonMembers { keepPartLists = keepPartLists };
         if (utf8.StartsWith(Encoding.UTF8.Preamble))
         {
             utf8 = utf8[Encoding.UTF8.Preamble.Length..];
@@ -100,6 +107,59 @@ public sealed class JsonMembers
 
     private static readonly byte[][] NonFinite = ["-Infinity"u8.ToArray(), "Infinity"u8.ToArray(), "NaN"u8.ToArray()];
 
+    private void Keep(string name, JsonElement value)
+    {
+        if (!values.ContainsKey(name))
+        {
+            names.Add(name);
+        }
+        values[name] = value;
+    }
+
+    // Whether the value after a member name opens a list (looked at on a copy of the reader).
+    private static bool StartsList(Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.Read() && reader.TokenType == JsonTokenType.StartArray;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    // Reads a list element by element; false when the text breaks off or is broken inside it, with the elements
+    // complete before the break as the value.
+    private static bool ReadList(ref Utf8JsonReader reader, out JsonElement value, out int kept)
+    {
+        var elements = new List<JsonElement>();
+        bool whole = false;
+        try
+        {
+            reader.Read();
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.EndArray)
+                {
+                    whole = true;
+                    break;
+                }
+                elements.Add(JsonElement.ParseValue(ref reader));
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        kept = elements.Count;
+        string text = "[" + string.Join(",", elements.Select(e => e.GetRawText())) + "]";
+        using (JsonDocument list = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = Options.MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+        {
+            value = list.RootElement.Clone();
+        }
+        return whole;
+    }
+
     private void ReadObject(ReadOnlySpan<byte> utf8)
     {
         var reader = new Utf8JsonReader(utf8, Options);
@@ -120,7 +180,20 @@ public sealed class JsonMembers
             {
                 string name = reader.GetString()!;
                 last = name;
-                JsonElement value = JsonElement.ParseValue(ref reader);
+                JsonElement value;
+                if (keepPartLists && StartsList(reader))
+                {
+                    if (!ReadList(ref reader, out value, out int kept))
+                    {
+                        Keep(name, value);
+                        Problems.Add($"the text breaks off or is broken inside {JsonValues.Quote(name)}; its first {kept} entries are kept");
+                        return;
+                    }
+                }
+                else
+                {
+                    value = JsonElement.ParseValue(ref reader);
+                }
                 if (values.ContainsKey(name))
                 {
                     Problems.Add($"{JsonValues.Quote(name)} is given twice; the last is used");

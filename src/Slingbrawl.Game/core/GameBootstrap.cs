@@ -81,6 +81,7 @@ public static class GameBootstrap
                 () => RegisterBosses(scene, content, () => sharedClips.Value),
                 () => EffectTemplates.Register(scene.Assets),
                 () => EmojiTemplates.Register(scene.Assets),
+                () => PowerUpTemplates.Register(scene.Assets),
                 () => sounds = audio(),
                 () => LoadIcons(scene, options.ContentDirectory),
                 () => EconomyContent.Load(scene, options.ContentDirectory),
@@ -131,6 +132,11 @@ public static class GameBootstrap
     /// <summary>The stickman templates the spawners create; a scene that brought its own stickmen keeps them.</summary>
     private static void RegisterStickmen(Scene scene, Func<AnimationLibrary?> clips)
     {
+        // The store's preview figures idle with the stickmen's own clips.
+        if (clips() is { } library)
+        {
+            scene.Assets.RegisterData(StorePreviewFigure.ClipsAssetName, library);
+        }
         if (scene.Assets.HasTemplate(AssetNames.PlayerStickmanPath) && scene.Assets.HasTemplate(AssetNames.OpponentStickmanPath))
         {
             return;
@@ -264,6 +270,7 @@ public static class GameBootstrap
         data.BossJumpParticle = new SceneTemplate("BossJumpParticle", BossEffects.JumpPath);
         data.BossSwingParticle = new SceneTemplate("BossSwingParticle", BossEffects.SwingPath);
         game.AddComponent<LevelSettingsManager>();
+        PowerUpTemplates.Install(game, data);
         game.AddComponent<StoreManager>();
         data.AdsManager = game.AddComponent<AdsManager>();
         game.AddComponent<MoneyManager>();

@@ -198,14 +198,23 @@ public sealed class GameData : Component
     public int Keys { get => KeysBindable.Value; set => KeysBindable.Value = value; }
     public int KeyCollectedLevel { get => userData.keyCollectedLevel; set { userData.keyCollectedLevel = value; SaveUserData(); } }
     public bool Sound { get => userData.sound; set { userData.sound = value; SaveUserData(); } }
-    public string SelectedSkinItemKey { get => userData.selectedSkinItemKey; set { userData.selectedSkinItemKey = value; SaveUserData(); } }
-    public string SelectedHatItemKey { get => userData.selectedHatItemKey; set { userData.selectedHatItemKey = value; SaveUserData(); } }
+    public string SelectedSkinItemKey { get => userData.selectedSkinItemKey; set { TraceWorn(userData.selectedSkinItemKey, value, OutfitCatalogue.IsSetKey(value) ? "set" : "skin"); userData.selectedSkinItemKey = value; SaveUserData(); } }
+    public string SelectedHatItemKey { get => userData.selectedHatItemKey; set { TraceWorn(userData.selectedHatItemKey, value, "hat"); userData.selectedHatItemKey = value; SaveUserData(); } }
     public int StoreItemsVersion { get => userData.storeItemsVersion; set { userData.storeItemsVersion = value; SaveUserData(); } }
     public int PlayerAttackLvl { get => userData.attackLvl; set { userData.attackLvl = value; SaveUserData(); } }
     public int PlayerHealhLvl { get => userData.healthLvl; set { userData.healthLvl = value; SaveUserData(); } }
     public int OfflineEarningsLvl { get => userData.offlineEarningsLvl; set { userData.offlineEarningsLvl = value; SaveUserData(); } }
     public int EarnedMoneyMultLvl { get => userData.moneyMultLvl; set { userData.moneyMultLvl = value; SaveUserData(); } }
     public int StickmensAmountLvl { get => userData.stickmensAmountLvl; set { userData.stickmensAmountLvl = value; SaveUserData(); } }
+
+    // Whatever changes what the player's stickmen wear (the store, a chest, a reset to the defaults) is traced here.
+    private void TraceWorn(string before, string after, string kind)
+    {
+        if (before != after)
+        {
+            Scene.Trace.Begin("outfit_worn").With("key", after).With("kind", kind).Emit();
+        }
+    }
 
     /// <summary>The player wants haptics and the scene allows them.</summary>
     public bool Vibration

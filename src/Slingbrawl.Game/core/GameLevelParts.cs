@@ -14,6 +14,7 @@ public static class GameLevelParts
         TrapLevelParts.Register(r);
         ObstacleLevelParts.Register(r);
         EconomyLevelParts.Register(r);
+        PowerUpLevelParts.Register(r);
         r.AddFinisher(LevelArena.AttachTo);
         return r;
     }

@@ -4,3 +4,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.GameData")]
 [assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.HomeBase")]
 [assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.LevelData")]
+[assembly: SuppressMessage("Naming", "CA1708", Justification = "The store screen's documented names: the burst effect and the call that plays it.", Scope = "type", Target = "~T:Slingbrawl.Game.UI_OutfitStore")]

@@ -261,6 +261,8 @@ public sealed class LevelSettingsManager : Component
             Log.Warning($"Level {GameData_.Level}: no boss template named '{s.boss_type}'; played as a normal level");
             level.IsBossLevel = false;
         }
+        // After the boss flag: a boss level offers neither black holes nor side exchanges.
+        level.PowerUpSpawner?.GetComponent<PowerUpSpawner>()?.ApplyLevelSettings(s);
         if (level.OpponentSpawner != null)
         {
             level.OpponentSpawner.spawnDelayMin = s.opponents_spawn_timer_min;

@@ -223,5 +223,10 @@ public sealed class MoneyManager : Component, ILevelMoney
         GameData.pellit.FireSingleEvent(AnalyticsEvents.rv_money_store_watched);
         MoneyEarnedOnLevel += MoneyStoreRv;
         MoneyEarnedOnLevelDisplayed = MoneyEarnedOnLevel;
+        if (UI?.storeUI is { } store)
+        {
+            store.UpdateAllButtons();
+            store.MoneyBurst();
+        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json.Serialization.Metadata;
 using Slingbrawl.Engine;
 
 namespace Slingbrawl.Game;
@@ -56,6 +55,9 @@ public sealed class StoreManager : Component
 
     /// <summary>Raised once the lists are ready and the worn keys checked (before the store screen is built).</summary>
     public event Action? ListsReady;
+
+    /// <summary>The launch's own steps are over: the lists are ready, the worn keys checked and the store screen built.</summary>
+    public bool IsLaunched { get; private set; }
 
     private IOutfitStoreScreen? Screen => Scene.FindObjectOfType<IOutfitStoreScreen>(includeInactive: true);
 
@@ -118,15 +120,30 @@ public sealed class StoreManager : Component
     /// <summary>Reads the saved lists and merges the catalogue into the skins and hats; missing lists are built fresh.</summary>
     public void LoadJSON()
     {
-        SkinStoreItems? skins = ReadList(SkinStoreItems.STORE_SKINS_KEY, StoreJson.Default.SkinStoreItems);
-        HatStoreItems? hats = ReadList(HatStoreItems.STORE_HATS_KEY, StoreJson.Default.HatStoreItems);
-        SetStoreItems? sets = ReadList(SetStoreItems.STORE_SETS_KEY, StoreJson.Default.SetStoreItems);
+        SkinStoreItems? skins = ReadList<SkinStoreItems>(SkinStoreItems.STORE_SKINS_KEY);
+        HatStoreItems? hats = ReadList<HatStoreItems>(HatStoreItems.STORE_HATS_KEY);
+        SetStoreItems? sets = ReadList<SetStoreItems>(SetStoreItems.STORE_SETS_KEY);
         StartSequence(skins != null ? UpdateSkinStoreData(skins) : InitSkinStoreData());
         StartSequence(hats != null ? UpdateHatStoreData(hats) : InitHatStoreData());
         if (sets != null)
         {
-            // Sets are kept as saved: sets added to the catalogue later are not added.
+            // Sets are kept as saved: sets added to the catalogue later are not added. Fields that did not read
+            // take the catalogue's values, and a list read in part is saved again (its original was kept aside).
+            foreach (StoreItemJSON e in sets.Items)
+            {
+                if (e.Unread != null && SetsCommonItemsData.Contains(e.key))
+                {
+                    StoreItemJSON fresh = NewEntry(SetsCommonItemsData.GetItem(e.key), e.location);
+                    fresh.SetClass(SetsCommonItemsData.itemClass);
+                    e.TakeUnreadFrom(fresh);
+                }
+                e.Unread = null;
+            }
             UserSetsData = sets;
+            if (!GameServices.Of(Scene).Records.Exists(SetStoreItems.STORE_SETS_KEY))
+            {
+                SaveSetsJSON();
+            }
             _setsDataLoaded = true;
         }
         else
@@ -153,27 +170,14 @@ public sealed class StoreManager : Component
         GameData_.SelectedHatItemKey = OutfitCatalogue.HatBase;
     }
 
-    private T? ReadList<T>(string key, JsonTypeInfo<T> type) where T : StoreItemList => ReadList(GameServices.Of(Scene).Records, key, type);
+    private T? ReadList<T>(string key) where T : StoreItemList, new() => ReadList<T>(GameServices.Of(Scene).Records, key);
 
     /// <summary>
-    /// A saved list, or null when there is none or it cannot be used: a list whose entries are null cannot be merged,
-    /// so it reads as missing and its file is kept aside, as an unreadable record's is. Null entries are dropped.
+    /// A saved list as far as it reads well, or null when there is none or nothing of it could be kept (then it is
+    /// built afresh). A damaged file is kept aside, as a damaged record is, and its entries that read well are kept.
     /// </summary>
-    public static T? ReadList<T>(RecordStore records, string key, JsonTypeInfo<T> type) where T : StoreItemList
-    {
-        T? list = records.Load(key, type);
-        if (list == null)
-        {
-            return null;
-        }
-        if (list.Items == null)
-        {
-            records.MoveAside(records.PathOf(key), "it has no Items");
-            return null;
-        }
-        list.Items.RemoveAll(e => e == null || e.key == null);
-        return list;
-    }
+    public static T? ReadList<T>(RecordStore records, string key) where T : StoreItemList, new() =>
+        records.Load(key, StoreListReader.Read<T>);
 
     public IEnumerator InitSkinStoreData()
     {
@@ -235,14 +239,7 @@ public sealed class StoreManager : Component
         {
             if (saved.GetItemForKey(e.key) is { } s)
             {
-                e.price = s.price;
-                e.adsPrice = s.adsPrice;
-                e.adsWatched = s.adsWatched;
-                e.isLocked = s.isLocked;
-                e.isPurchased = s.isPurchased;
-                e.isSelected = s.isSelected;
-                e.isAdUnlockable = s.isAdUnlockable;
-                e.isChestUnlockable = s.isChestUnlockable;
+                KeepRead(e, s);
             }
         }
         UserSkinsData = fresh;
@@ -268,12 +265,7 @@ public sealed class StoreManager : Component
         {
             if (saved.GetItemForKey(e.key) is { } s)
             {
-                e.price = s.price;
-                e.adsPrice = s.adsPrice;
-                e.isLocked = s.isLocked;
-                e.isPurchased = s.isPurchased;
-                e.isSelected = s.isSelected;
-                e.isAdUnlockable = s.isAdUnlockable;
+                KeepRead(e, s, hat: true);
             }
         }
         UserHatsData = fresh;
@@ -299,6 +291,45 @@ public sealed class StoreManager : Component
         ListsReady?.Invoke();
         yield return Wait.Seconds(StoreUIDelay);
         Screen?.Init();
+        IsLaunched = true;
+    }
+
+    // The saved ownership a merge keeps, each field only where it read well (else the catalogue's stays); a hat
+    // keeps neither its watched adverts nor its chest flag.
+    private static void KeepRead(StoreItemJSON fresh, StoreItemJSON saved, bool hat = false)
+    {
+        if (saved.Read(nameof(saved.price)))
+        {
+            fresh.price = saved.price;
+        }
+        if (saved.Read(nameof(saved.adsPrice)))
+        {
+            fresh.adsPrice = saved.adsPrice;
+        }
+        if (!hat && saved.Read(nameof(saved.adsWatched)))
+        {
+            fresh.adsWatched = saved.adsWatched;
+        }
+        if (saved.Read(nameof(saved.isLocked)))
+        {
+            fresh.isLocked = saved.isLocked;
+        }
+        if (saved.Read(nameof(saved.isPurchased)))
+        {
+            fresh.isPurchased = saved.isPurchased;
+        }
+        if (saved.Read(nameof(saved.isSelected)))
+        {
+            fresh.isSelected = saved.isSelected;
+        }
+        if (saved.Read(nameof(saved.isAdUnlockable)))
+        {
+            fresh.isAdUnlockable = saved.isAdUnlockable;
+        }
+        if (!hat && saved.Read(nameof(saved.isChestUnlockable)))
+        {
+            fresh.isChestUnlockable = saved.isChestUnlockable;
+        }
     }
 
     private IEnumerable<StoreItem> SkinCatalogue() => SkinCommonItemsData.Items.Concat(SkinRareItemsData.Items);

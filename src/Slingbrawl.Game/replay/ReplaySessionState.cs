@@ -6,9 +6,10 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// What a level reads that lives in neither the record nor the level: what the game keeps for the whole session.
 /// How many times the aiming hint has shown, an interstitial advert still up over the level's start (the
-/// next-level and restart buttons ask for one just before the level is built), and how far the chest scene's
-/// one-by-one appearance got in an earlier chest level (a later one shows those chests at once). A replay
-/// carries them and puts them back before the build.
+/// next-level and restart buttons ask for one just before the level is built), how far the chest scene's
+/// one-by-one appearance got in an earlier chest level (a later one shows those chests at once), and the outfit
+/// worn (a launch with the store off puts the base outfit back on, as the recorded game's own launch did before a
+/// chest's set was worn). A replay carries them and puts them back before the build.
 /// </summary>
 public static class ReplaySessionState
 {
@@ -17,6 +18,8 @@ public static class ReplaySessionState
     public const string AdvertElapsed = "advert_elapsed";
     public const string ChestsShown = "chests_shown";
     public const string ChestTimer = "chest_timer";
+    public const string WornSkin = "worn_skin";
+    public const string WornHat = "worn_hat";
 
     public static Dictionary<string, string> Capture(Scene scene)
     {
@@ -29,6 +32,11 @@ public static class ReplaySessionState
                 state[ChestsShown] = chests.openn.ToString(CultureInfo.InvariantCulture);
                 state[ChestTimer] = chests.timer.ToString("R", CultureInfo.InvariantCulture);
             }
+        }
+        if (scene.Instance<GameData>() is { } data)
+        {
+            state[WornSkin] = data.SelectedSkinItemKey;
+            state[WornHat] = data.SelectedHatItemKey;
         }
         if (scene.GetSystem<GameServices>()?.LocalSdk.Adverts.Showing is { } ad)
         {
@@ -50,6 +58,17 @@ public static class ReplaySessionState
         {
             chestLevel.RestoreShown(count, state.TryGetValue(ChestTimer, out string? t)
                 && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float left) ? left : 0f);
+        }
+        if (scene.Instance<GameData>() is { } data)
+        {
+            if (state.TryGetValue(WornSkin, out string? skin) && skin != data.SelectedSkinItemKey)
+            {
+                data.SelectedSkinItemKey = skin;
+            }
+            if (state.TryGetValue(WornHat, out string? hat) && hat != data.SelectedHatItemKey)
+            {
+                data.SelectedHatItemKey = hat;
+            }
         }
         if (state.TryGetValue(Advert, out string? advert))
         {

@@ -110,6 +110,8 @@ public sealed class AdsManager : Component, ILevelAdverts
         Provider.ShowRewarded(request.Placement, success => Complete(request, success));
     }
 
+    public bool isRewardedPUAvailable() => Provider.IsRewardedAvailable(ad_rewarded_power_up);
+
     public void ShowRewardedPU()
     {
         var request = new Request(AdvertKind.Rewarded, ad_rewarded_power_up, null);

@@ -16,6 +16,9 @@ public interface ILevelAdverts
     /// <summary>The rewarded power-up advert; watched to the end, the rewarded power-ups grant theirs.</summary>
     void ShowRewardedPU() { }
 
+    /// <summary>Whether a rewarded advert can be shown for the power-up offer (its own placement).</summary>
+    bool isRewardedPUAvailable() => false;
+
     /// <summary>An interstitial of the general placement.</summary>
     void ShowInterstitial() { }
 

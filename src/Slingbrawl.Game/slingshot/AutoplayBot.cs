@@ -6,12 +6,12 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// Plays the player's side through the pointer, as a person would: it presses the gameplay area, pulls while
 /// watching the landing mark, steers the mark onto a target of its choosing (the free item, the enemy carrying it,
-/// or a crowd of enemies) and lets go, with a reaction time and an aiming error drawn from the scene's random
-/// source. The pointer moves every physics step (the touch input reads it at that rate); presses and releases
-/// happen on frames, like a real pointer's. A modal panel on top is got past through its dismiss button, unless
-/// it taught the bot otherwise (an advert is watched to the end, then closed); any other screen the way it taught
-/// the bot through <see cref="AutoplayScreens"/> (the start, next-level and restart buttons, the end panels' offers),
-/// so a new screen needs no change here.
+/// or a crowd of enemies; now and then a power-up lying ready; a revive ball where the dead lie) and lets go, with
+/// a reaction time and an aiming error drawn from the scene's random source. The pointer moves every physics step
+/// (the touch input reads it at that rate); presses and releases happen on frames, like a real pointer's. A modal
+/// panel on top is got past through its dismiss button, unless it taught the bot otherwise (an advert is watched to
+/// the end, then closed); any other screen the way it taught the bot through <see cref="AutoplayScreens"/> (the
+/// start, next-level and restart buttons, the end panels' offers), so a new screen needs no change here.
 /// </summary>
 public sealed class AutoplayBot : Component, IPointerSource
 {
@@ -38,6 +38,9 @@ public sealed class AutoplayBot : Component, IPointerSource
 
     /// <summary>Longest wait for a super-hit charge before letting go anyway, seconds.</summary>
     public float maxChargeSeconds = 4.5f;
+
+    /// <summary>Chance that, with a power-up lying ready on the arena, the bot sends its stickman for it.</summary>
+    public float powerUpChance = 0.4f;
 
     /// <summary>Seconds a button must have been showing before the bot presses it (a person reads it first).</summary>
     public float buttonReadSeconds = 0.8f;
@@ -258,6 +261,15 @@ public sealed class AutoplayBot : Component, IPointerSource
     private Vector3 ChooseTarget(Slingshot sling, out SceneObject? enemy)
     {
         enemy = null;
+        if (sling.ConnectedObject?.GetComponent<ResurrectionBall>() != null)
+        {
+            // A revive ball goes where the most bodies lie.
+            return PowerUpAim.DeadCrowd(Scene) ?? sling.Object.Position + new Vector3(0f, 0f, 12f);
+        }
+        if (Scene.BotRandom.Chance(powerUpChance) && PowerUpAim.ReadyPowerUp(Scene, Scene.BotRandom) is { } pickup)
+        {
+            return pickup;
+        }
         SceneObject? food = Scene.FindWithTag(GameData.FoodTag);
         if (food != null)
         {

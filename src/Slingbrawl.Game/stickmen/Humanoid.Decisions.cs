@@ -475,7 +475,8 @@ public sealed partial class Humanoid
 
     private bool CheckIfCanRunForReanimation()
     {
-        if (!IsReadyToFight || !IsDoctor || Arena!.Dead.Count == 0)
+        // A spinning doctor spins on: a hurricane revives nobody.
+        if (!IsReadyToFight || !IsDoctor || IsHurricane || Arena!.Dead.Count == 0)
         {
             return false;
         }

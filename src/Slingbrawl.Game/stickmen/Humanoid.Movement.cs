@@ -299,7 +299,18 @@ public sealed partial class Humanoid
             {
                 AgentSetDestination((item != null ? item.TouchPoint : node.Position) + offset);
             }
-            if (whileState != HumanoidState.isHurricane)
+            if (whileState == HumanoidState.isHurricane)
+            {
+                if (HurricaneRunCheck(out bool keepTarget))
+                {
+                    yield break;
+                }
+                if (keepTarget)
+                {
+                    yield return null;
+                }
+            }
+            else
             {
                 float speed = AgentVelocity.Length();
                 if (speed < StandStillSpeed && !idle)

@@ -683,28 +683,4 @@ public sealed partial class Humanoid
         RunForFood();
         StartDecisionLoop();
     }
-
-    // ---- Hurricane hooks (the spin itself belongs to the hurricane stickman) ----
-
-    private Sequence? hurricaneSequence;
-
-    public void StopHurricane()
-    {
-        if (!IsHurricane)
-        {
-            return;
-        }
-        hurricaneSequence?.Stop();
-        hurricaneSequence = null;
-        IsHurricane = false;
-        hurricaneConnectedHumanoids.Clear();
-        if (State == HumanoidState.isHurricane)
-        {
-            State = HumanoidState.Idle;
-        }
-    }
-
-    private void HurricaneDecision()
-    {
-    }
 }

@@ -276,6 +276,7 @@ public sealed partial class Humanoid : Component, IStickman
         ResolveBody();
         ResolveLooks();
         ResolveBossEvents();
+        ResolvePowerUpEvents();
         UpdateStats();
     }
 
@@ -431,6 +432,11 @@ public sealed partial class Humanoid : Component, IStickman
             {
                 CheckAIState();
             }
+            // A hurricane knocked down and up again spins on.
+            if (IsHurricane && State == HumanoidState.Idle)
+            {
+                SetAsHurricane();
+            }
             if (RootSkeletonPosition.Y < FallOutHeight)
             {
                 SetDead();
@@ -481,7 +487,8 @@ public sealed partial class Humanoid : Component, IStickman
     /// <summary>Restarts the decision loop when it stopped while the match goes on, and ends a get-up.</summary>
     public void CheckAIState()
     {
-        if (!isAiActive && IsPlaying)
+        // A frozen stickman's loop would only stop itself again.
+        if (!isAiActive && IsPlaying && !isFreezed)
         {
             StartDecisionLoop();
         }

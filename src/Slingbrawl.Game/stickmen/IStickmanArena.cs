@@ -21,6 +21,9 @@ public interface IStickmanArena
 
     IReadOnlyList<IStickmanPowerUp> PowerUps { get; }
 
+    /// <summary>A power-up spawn point for a hurricane with no enemy to chase; null when the level has none.</summary>
+    SceneObject? HurricaneRunPoint() => null;
+
     bool IsBossLevel { get; }
     Humanoid? Boss { get; }
 

@@ -86,6 +86,8 @@ public sealed class LevelArena : Component, IStickmanArena
     /// <summary>The power-ups lying in the arena, from the power-up manager's hook.</summary>
     public IReadOnlyList<IStickmanPowerUp> PowerUps => Data?.PowerUpManager.PowerUps ?? NoPowerUps;
 
+    public SceneObject? HurricaneRunPoint() => Level?.PowerUpSpawner?.GetComponent<PowerUpSpawner>()?.RandomSpawnPointForHurricane();
+
     /// <summary>Puts the arena on a built level's root.</summary>
     public static void AttachTo(LevelBuildContext context)
     {
@@ -239,7 +241,14 @@ public sealed class LevelArena : Component, IStickmanArena
                 effects.SwitchColors = c.switch_colors_for_player_and_enemy == 1;
                 effects.SidesSwapped = effects.SwitchColors && c.shop_enabled == 0;
             }
-            // The revival puffs and the size factor are the power-up manager's; until it exists they keep their defaults.
+            // The revival puffs and the size factor are the power-up manager's; without one they keep their defaults.
+            if (Scene.Instance<PowerUpManager>() is { } powerUps)
+            {
+                effects.ResurrectionSmallVFX = powerUps.ResurrectionSmallVFX;
+                effects.ResurrectionSmallVFXOpponent = powerUps.ResurrectionSmallVFXOpponent;
+                effects.ResurrectionVFXOffset = powerUps.resurrectionVFXOffset;
+                effects.GlobalSizeMult = powerUps.GlobalSizeMult;
+            }
             effects.ResurrectionSmallVFX ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFX);
             effects.ResurrectionSmallVFXOpponent ??= KnownTemplate(EffectTemplates.ResurrectionSmallVFXOpponent);
             if (Scene.Instance<ColorsManager>() is { } colours)

@@ -97,6 +97,13 @@ public static class StickmanTemplates
             regularStoppingDistance = 0.5f,
             ai = legs,
         };
+        // Where a fast stickman's lightning crackles: hands and feet.
+        foreach ((StickBone bone, float end) in new[] { (StickBone.LeftLowerArm, -0.27f), (StickBone.RightLowerArm, -0.27f), (StickBone.LeftLowerLeg, -0.3f), (StickBone.RightLowerLeg, -0.3f) })
+        {
+            var point = new SceneObject("LightningPoint") { LocalPosition = new Vector3(0f, end, 0f) };
+            point.SetParent(rig.Bone(bone), keepWorld: false);
+            humanoid.placeForLightning.Add(point);
+        }
         legs.Speed = humanoid.regularSpeed;
         legs.Acceleration = humanoid.regularAcceleration;
         legs.AngularSpeed = humanoid.regularAnularSpeed;

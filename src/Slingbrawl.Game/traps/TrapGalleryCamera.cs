@@ -10,6 +10,10 @@ internal sealed class TrapGalleryCamera : Component
     public Vector3 OverviewTarget;
     public List<Vector3> Stations = [];
 
+    /// <summary>Where the camera stands from a station, and where it looks.</summary>
+    public Vector3 StationEye = new(0f, 10f, -7f);
+    public Vector3 StationLook = new(0f, 0f, 0.8f);
+
     /// <summary>Seconds on the overview and on each station.</summary>
     public float OverviewSeconds = 6f;
     public float StationSeconds = 5f;
@@ -27,8 +31,8 @@ internal sealed class TrapGalleryCamera : Component
         if (at >= OverviewSeconds && Stations.Count > 0)
         {
             Vector3 s = Stations[Math.Min((int)((at - OverviewSeconds) / StationSeconds), Stations.Count - 1)];
-            from = s + new Vector3(0f, 10f, -7f);
-            look = s + new Vector3(0f, 0f, 0.8f);
+            from = s + StationEye;
+            look = s + StationLook;
         }
         // A tenth of the remaining way each frame: quick, but a move rather than a cut.
         Object.Position = Vector3.Lerp(Object.Position, from, 0.1f);

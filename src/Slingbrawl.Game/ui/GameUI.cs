@@ -20,6 +20,9 @@ public sealed class GameUI : Component
     public UI_Ads adsUI = null!;
     public UI_Settings settingsUI = null!;
 
+    /// <summary>The outfit store, over the level panels (its new-item panel waits out the passed panel) and under the settings and adverts.</summary>
+    public UI_OutfitStore storeUI = null!;
+
     /// <summary>The publisher's rate-the-game popup, over every other panel.</summary>
     public RateAppPanel rateAppUI = null!;
 
@@ -97,6 +100,8 @@ public sealed class GameUI : Component
         levelFailedUI = UI_LevelFailed.Build(Object);
         keyCollectedUI = UI_KeyCollected.Build(Object, KeysSlot);
         chestUnlockUI = UI_ChestUnlock.Build(Object, Scene.Assets.TryGetData(EconomyContent.ChestClipsPath, out TransformClipLibrary clips) ? clips : null);
+        storeUI = UI_OutfitStore.Build(Object, StoreButtonSlot);
+        levelPassedUI.NewItemPanelEnabled = () => storeUI.NewItemPanelEnabled;
         settingsUI = UI_Settings.Build(Object);
         rateAppUI = RateAppPanel.Build(Object);
         advertUI = AdvertPanel.Build(Object);
@@ -162,6 +167,7 @@ public sealed class GameUI : Component
         levelFailedUI.ActivateTab(false);
         BossFightUI.ActivateTab(false);
         gamePlayTapCheckerButton.Object.SetActive(false);
+        storeUI.ShowStoreButton(false);
     }
 
     public void ActivateStartSceenUI()
@@ -171,6 +177,8 @@ public sealed class GameUI : Component
         startScreen.Activate(true);
         UpgradeTab.Activate(true);
         levelUI.ActivateTab(true);
+        // Until the level map carries it, the store is reached from the start screen.
+        storeUI.ShowStoreButton(true);
     }
 
     public void ReactivateInGameUI()
@@ -192,6 +200,7 @@ public sealed class GameUI : Component
     {
         startScreen.Activate(false);
         UpgradeTab.Activate(false);
+        storeUI.ShowStoreButton(false);
         if (ShopEnabled)
         {
             MoneyUI.ShowMainMoneyBar(false);

@@ -54,6 +54,20 @@ public static class UIText
         ["take_prizes_key"] = "COLLECT",
         ["skin_key"] = "SKIN",
         ["offline_earned_key"] = "WHILE YOU WERE AWAY",
+        ["store_key"] = "STORE",
+        ["skins_key"] = "SKINS",
+        ["hats_key"] = "HATS",
+        ["sets_key"] = "SETS",
+        ["common_key"] = "COMMON",
+        ["rare_key"] = "RARE",
+        ["legendary_key"] = "LEGENDARY",
+        ["boss_trophy_key"] = "BOSS TROPHIES",
+        ["random_skin_key"] = "RANDOM SKIN",
+        ["new_hat_key"] = "NEW HAT!",
+        ["boss_hat_text_key"] = "The boss dropped its hat. Watch an advert to keep it!",
+        ["get_it_key"] = "GET IT",
+        ["congrats_key"] = "CONGRATULATIONS!",
+        ["hat_yours_key"] = "The hat is yours.",
     };
 
     public static string Get(string key) => Get(Scene.CurrentOrNull, key);

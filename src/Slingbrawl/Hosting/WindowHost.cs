@@ -297,7 +297,7 @@ public static partial class WindowHost
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.R, Key.R),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.R, Key.R), (KeyboardKey.F10, Key.F10),
     ];
 
     private static readonly List<Key> Pressed = [];
@@ -319,6 +319,13 @@ public static partial class WindowHost
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             Typed.Append(char.ConvertFromUtf32(c));
+        }
+        // A wheel notch is a press of its own, so replays and the game read it as they read keys.
+        float wheel = Raylib.GetMouseWheelMove();
+        Key? notch = wheel > 0f ? Key.WheelUp : wheel < 0f ? Key.WheelDown : null;
+        if (notch is Key k && !Pressed.Contains(k))
+        {
+            Pressed.Add(k);
         }
     }
 

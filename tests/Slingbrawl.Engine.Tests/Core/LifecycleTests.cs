@@ -209,4 +209,52 @@ public class LifecycleTests
 
         protected internal override void OnCloned(Component original) => ClonedFrom = (Holder)original;
     }
+
+    [Fact]
+    public void A_closed_scene_lets_go_of_its_last_objects_whatever_they_were_still_running()
+    {
+        var scene = new Scene();
+        WeakReference gone = Busy(scene);
+        scene.Step(Frame);
+        scene.Close();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    // An object in the middle of everything a level does: a sequence that never ends, a pending call, a timed
+    // removal and an input listener.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Busy(Scene scene)
+    {
+        var obj = new SceneObject("busy");
+        Holder h = obj.AddComponent<Holder>();
+        scene.Add(obj);
+        h.StartSequence(Forever());
+        h.Invoke("later", 60f, () => h.AwakeCalls++);
+        Scene.Destroy(obj, 60f);
+        scene.Input.PointerSource = new Pointer(obj);
+        return new WeakReference(obj);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
+    private sealed class Pointer(SceneObject held) : IPointerSource
+    {
+        public SceneObject Held { get; } = held;
+
+        public bool Poll(Scene scene, out Vector2 canvasPosition, out bool down)
+        {
+            canvasPosition = Vector2.Zero;
+            down = false;
+            return false;
+        }
+    }
 }

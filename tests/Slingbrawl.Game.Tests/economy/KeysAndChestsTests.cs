@@ -177,6 +177,13 @@ public sealed class KeysAndChestsTests
         Assert.False(ui.levelUI.tab.ActiveSelf);
         Assert.Null(Camera.Main(game.Scene)); // the level's camera is off while the chests show
         Assert.Equal(3, game.Data.Keys);
+        // The grid fits nine equal chest cells into its square, three to a row, with the spacing between them.
+        ui.canvas.Layout();
+        UIRect first = screen.cells[0].Rect.ScreenRect, fifth = screen.cells[4].Rect.ScreenRect;
+        Assert.Equal(UI_ChestUnlock.CellSize, first.Width, 3);
+        Assert.Equal(UI_ChestUnlock.CellSize, first.Height, 3);
+        Assert.Equal(UI_ChestUnlock.CellSize + UI_ChestUnlock.CellSpacing, fifth.X - first.X, 3);
+        Assert.Equal(UI_ChestUnlock.CellSize + UI_ChestUnlock.CellSpacing, fifth.Y - first.Y, 3);
 
         for (int i = 0; i < 3; i++)
         {

@@ -77,6 +77,36 @@ public sealed class StoreManagerTests
     }
 
     [Fact]
+    public void A_damaged_list_keeps_every_outfit_that_reads_well()
+    {
+        // Skins: skin_a was won and is worn; skin_b's lock flag is damaged; an entry has lost its key; the file is cut
+        // off inside the last entry. Sets: set_x was won from a chest, set_y's chest flag is not a flag.
+        string skins = List(Entry("skin_base", 0, locked: false), Entry("skin_a", 1, adsPrice: 2, adsWatched: 2, worn: true, locked: false),
+            Entry("skin_b", 2, price: 70).Replace("\"isLocked\": true", "\"isLocked\": \"no\"", StringComparison.Ordinal),
+            "{\"price\": 5}", Entry("skin_r", 3))[..^20];
+        string sets = List(Entry("set_x", 0, worn: false, locked: false), Entry("set_y", 1, chest: true).Replace("\"isChestUnlockable\": true", "\"isChestUnlockable\": 1", StringComparison.Ordinal));
+        string record = "{\"dataVersion\": 2, \"selectedSkinItemKey\": \"skin_a\"}";
+        using TestGame game = Start(records: new Dictionary<string, string> { ["STORE_SKINS"] = skins, ["STORE_SETS"] = sets }, record: record,
+            config: [("shop_enabled", "1")]);
+        StoreManager store = Store(game);
+
+        Assert.True(store.GetSkinStoreItem("skin_a") is { isLocked: false, isSelected: true, adsWatched: 2 }, "the won skin stays owned and worn");
+        Assert.Equal("skin_a", game.Data.SelectedSkinItemKey);
+        Assert.True(store.GetSkinStoreItem("skin_b") is { isLocked: true, price: 70 }, "the damaged flag takes the catalogue's value, the rest is kept");
+        Assert.True(store.GetSkinStoreItem("skin_r") is { isLocked: true, location: 3 }, "an entry cut off comes from the catalogue");
+        Assert.True(store.GetSetStoreItem("set_x").IsOwned, "the chest's set stays owned");
+        Assert.True(store.GetSetStoreItem("set_y") is { isLocked: true, isChestUnlockable: true });
+
+        // Both originals are kept aside as they were, and the lists are saved whole again.
+        string data = Path.Combine(game.DataDir, "data");
+        Assert.Equal(skins, File.ReadAllText(Assert.Single(Directory.GetFiles(data, "STORE_SKINS.json.corrupt-*"))));
+        Assert.Equal(sets, File.ReadAllText(Assert.Single(Directory.GetFiles(data, "STORE_SETS.json.corrupt-*"))));
+        using JsonDocument saved = game.StoredRecord(SetStoreItems.STORE_SETS_KEY);
+        Assert.Equal([false, true], saved.RootElement.GetProperty("Items").EnumerateArray().Select(e => e.GetProperty("isLocked").GetBoolean()));
+        Assert.Equal(4, game.StoredRecord(SkinStoreItems.STORE_SKINS_KEY).RootElement.GetProperty("Items").GetArrayLength());
+    }
+
+    [Fact]
     public void A_hat_is_written_back_by_its_key_whatever_location_it_carries()
     {
         using TestGame game = Start();

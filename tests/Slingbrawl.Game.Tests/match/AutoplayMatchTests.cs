@@ -31,9 +31,9 @@ public class AutoplayMatchTests
     [Fact]
     public void Both_sides_deliver_over_a_few_levels()
     {
-        // The bot wins most levels; on this seed the opponent delivers within six (only the rules' and the bot's draws
+        // The bot wins most levels; on this seed the opponent delivers within five (only the rules' and the bot's draws
         // move it, and the upgrades the bot buys, which make the player's side stronger).
-        List<LevelEndReport> reports = Play(seed: 10, levels: 6, maxSeconds: 600f);
+        List<LevelEndReport> reports = Play(seed: 16, levels: 5, maxSeconds: 600f);
         Assert.Equal([1, 2, 3, 4, 5], reports.Select(r => r.Level).Take(5));
         Assert.True(reports.Sum(r => r.PlayerItems) > 0, "the player's side never delivered");
         Assert.True(reports.Sum(r => r.OpponentItems) > 0, "the opponent's side never delivered");

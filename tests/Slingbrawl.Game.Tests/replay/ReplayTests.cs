@@ -11,11 +11,12 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData(2UL, 4)] // level 4 has a super hit: slow motion, the flight camera, the strike
-    [InlineData(6UL, 2)]
-    public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int levels)
+    [InlineData(4UL, 5, 1, true)] // level 5 of seed 4 has a super hit: slow motion, the flight camera, the strike
+    [InlineData(6UL, 1, 2, false)]
+    public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int startLevel, int levels, bool superHit)
     {
-        (List<Replay> replays, MemoryTraceSink trace) = ReplayGames.Record(seed, levels);
+        (List<Replay> replays, MemoryTraceSink trace) = ReplayGames.Record(seed, levels,
+            record: $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {startLevel}}}");
 
         Assert.Equal(levels, replays.Count);
         Assert.Equal(LevelEntry.First, replays[0].Entry);
@@ -30,9 +31,9 @@ public sealed class ReplayTests
             Assert.Equal(recorded.Take(lines.Count), lines);
             Assert.All(recorded.Skip(lines.Count), l => Assert.Contains("\"panel_closed\"", l, StringComparison.Ordinal));
         }
-        if (seed == 2)
+        if (superHit)
         {
-            // Which level sees a super hit moves with the game's rules; pick another seed or level count when it does.
+            // Which level sees a super hit moves with the game's rules; pick another seed or level when it does.
             Assert.Contains(Enumerable.Range(0, levels).SelectMany(i => ReplayGames.LevelLines(trace, i)),
                 l => l.Contains("\"super_hit\":true", StringComparison.Ordinal));
         }

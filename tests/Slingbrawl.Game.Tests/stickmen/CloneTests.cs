@@ -10,7 +10,8 @@ public class CloneTests
     public void A_clone_fights_on_its_own_while_the_original_sits_in_the_pouch()
     {
         // Level 14 needs three items: long enough a fight for the clone to join.
-        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 14}", seed: 2);
+        // Without the clone pickups before the slingshots, which would end the level before the fight this test needs.
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 14}", [("clones_power_ups_always_spawn_on_level", "0")], seed: 2);
         LevelData level = game.Level;
         // The bot's first launch lets the opponent's slingshot fire; then the bot goes and the next stickman sits.
         AutoplayBot bot = AutoplayBot.Attach(game.Scene);
