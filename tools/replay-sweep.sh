@@ -40,8 +40,9 @@ record() {
   local s=$1 dir=$work/seed-$1 cfg=()
   mkdir -p "$dir"
   mapfile -t cfg < "$work/config"
-  dotnet "$GAME" --headless --autoplay --levels "$levels" --seed "$s" --keep-replays "$((levels + 1))" \
-    "${cfg[@]+"${cfg[@]}"}" --trace "$dir/run.trace" --data-dir "$dir/data" > "$dir/run.out" 2> "$dir/run.err" || echo "rc $?" > "$dir/run.failed"
+  # A game held up for good (a screen the bot cannot leave) runs into the timeout.
+  timeout "$((levels * 60 + 120))" dotnet "$GAME" --headless --autoplay --levels "$levels" --seed "$s" --keep-replays "$((levels + 1))" \
+    "${cfg[@]+"${cfg[@]}"}" --trace "$dir/run.trace" --data-dir "$dir/data" > "$dir/run.out" 2> "$dir/run.err" || echo "rc $? after $(grep -c level_end "$dir/run.out") levels" > "$dir/run.failed"
   grep '^{"event":"level_end"' "$dir/run.out" > "$dir/run.levels" || true
 }
 
@@ -51,7 +52,7 @@ play() {
   dir=$(dirname "$(dirname "$(dirname "$file")")")
   name=$(basename "$file" .replay)
   local rc=0
-  dotnet "$GAME" --headless --replay "$file" --trace "$dir/$name.trace" --data-dir "$dir/play-$name" > "$dir/$name.out" 2> "$dir/$name.err" || rc=$?
+  timeout 600 dotnet "$GAME" --headless --replay "$file" --trace "$dir/$name.trace" --data-dir "$dir/play-$name" > "$dir/$name.out" 2> "$dir/$name.err" || rc=$?
   echo "$rc" > "$dir/$name.rc"
   rm -rf "$dir/play-$name"
 }
@@ -119,6 +120,12 @@ for s in "${seeds[@]}"; do
   echo "replay-sweep: seed $s: $same of $n levels replay identically ($ended level ends)"
   [ "$ended" -eq "$levels" ] || { echo "replay-sweep: seed $s: the replays hold $ended of the game's $levels level ends"; status=1; }
 done
+# What the recorded games did, so a pass says which moments were replayed.
+count() { cat "$work"/seed-*/run.trace 2>/dev/null | grep -c "$1" || true; }
+echo "replay-sweep: the games held $(count '"super_hit":true') super hits, $(count '"event":"power_up_picked_up"') power-up pickups," \
+  "$(count '"event":"advert_ended"') adverts ended ($(count '"outcome":"watched"') watched, $(count '"outcome":"skipped"') skipped, $(count '"outcome":"failed"') failed)," \
+  "$(count '"stolen":true') steal-backs, $(count '"event":"chest_level_opened"') chest levels, $(count '"event":"boss_death"') bosses killed," \
+  "$(count '"event":"trap_fired"') traps fired, $(count '"event":"map_shown"') map visits"
 echo "replay-sweep: $((total - bad)) of $total levels replay identically"
 if [ $status -eq 0 ]; then
   rm -rf "$work"

@@ -29,7 +29,9 @@ public sealed class CommandLine
           --balance-report DIR  play the catalogue with the bot over seeds in parallel processes; report.md, .csv, .png
           --seeds N           balance report: seeds per level (default 3); --levels N: only the first N levels
           --bot-aim-error U   the bot's aiming error, units (default 3; larger plays like a weaker player)
-          --level-time-limit S  balance report: game seconds after which a level counts as stuck (default 300)
+          --level-time-limit S  balance report: game seconds without progress (an item taken or delivered, the boss
+                              hurt) after which a level counts as stuck (default 300); one still progressing plays
+                              on to four times that
           --worker            play one headless game per line of standard input, each a JSON object with an "id"
                               and "args" (options as above), and print each game's lines tagged with its id
           --help              print this text

@@ -37,6 +37,9 @@ public sealed class UI_ChestUnlock : Component
     private GameData? gameData;
     private Action? unbindKeys;
 
+    // The keys advert has been asked for since the keys last ran out.
+    private bool keysAdvertAsked;
+
     private GameData? Data => gameData.IsAlive() ? gameData : gameData = Scene.Instance<GameData>();
 
     private ChestManager? Manager => Scene.Instance<ChestManager>();
@@ -163,6 +166,7 @@ public sealed class UI_ChestUnlock : Component
         }
         keysPanel.Object.SetActive(true);
         keysPanel.UpdateKeys(Data?.Keys ?? 0);
+        keysAdvertAsked = false;
         getKeysButton.Object.SetActive(false);
         noThanksButton.Object.SetActive(false);
         collectButton.Object.SetActive(false);
@@ -188,6 +192,7 @@ public sealed class UI_ChestUnlock : Component
         {
             getKeysButton.Object.SetActive(true);
             noThanksButton.Object.SetActive(true);
+            keysAdvertAsked = false;
         }
         if (unlockedAll)
         {
@@ -207,6 +212,7 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
+        keysAdvertAsked = true;
         Data?.pellit.FireSingleEvent(AnalyticsEvents.rv_chest_keys_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
@@ -256,7 +262,8 @@ public sealed class UI_ChestUnlock : Component
             }
             return null;
         }
-        if (EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
+        // The keys advert once each time the keys run out; one skipped or failed leaves the buttons, and then no thanks.
+        if (!keysAdvertAsked && EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
         {
             return AutoplayScreen.Press(getKeysButton);
         }

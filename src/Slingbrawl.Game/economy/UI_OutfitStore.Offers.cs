@@ -227,6 +227,7 @@ public sealed partial class UI_OutfitStore
         UpdateHatItemsUI();
         congratsPanel.SetActive(false);
         newItemPanel.SetActive(true);
+        advertAsked = false;
         UIAnimation.PopIn(newItemPanel.FindDescendant("NewItemCard")!, 0.35f).Play();
         StopSequence(newItemAdvertCheck);
         newItemAdvertCheck = null;
@@ -266,6 +267,7 @@ public sealed partial class UI_OutfitStore
         {
             return;
         }
+        advertAsked = true;
         GameServices.Of(Scene).Pellit.FireSingleEvent(AnalyticsEvents.rv_boss_win_hat_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
@@ -353,9 +355,14 @@ public sealed partial class UI_OutfitStore
             Name = "NewItemPanel",
             Panel = newItemPanel.GetComponent<ModalPanel>(),
             IsShowing = () => newItemPanel.ActiveInHierarchy,
-            PressAt = () => Adverts.isRewardedAvailable(RewardedPlace.BossWinHat) ? AutoplayScreen.Press(newItemButton) : AutoplayScreen.Press(noThanksButton),
+            // The advert once; one skipped or failed leaves the panel up, and then the bot says no thanks.
+            PressAt = () => !advertAsked && Adverts.isRewardedAvailable(RewardedPlace.BossWinHat)
+                ? AutoplayScreen.Press(newItemButton) : AutoplayScreen.Press(noThanksButton),
         });
     }
+
+    // The new item's advert has been asked for since the panel opened.
+    private bool advertAsked;
 
     private bool BotWantsToShop()
     {

@@ -269,15 +269,18 @@ public sealed class KeysAndChestsTests
         }
     }
 
-    [Fact]
-    public void The_bot_opens_the_chests_it_has_keys_for_watches_the_keys_adverts_and_goes_on_to_the_next_level()
+    [Theory]
+    [InlineData("watched", 9, 2)]
+    // A skipped advert leaves the keys button up: the bot asks once, then says no thanks rather than asking for ever.
+    [InlineData("skipped", 3, 0)]
+    public void The_bot_opens_the_chests_it_has_keys_for_asks_for_the_keys_adverts_and_goes_on_to_the_next_level(string outcome, int opened, int rewards)
     {
         var trace = new MemoryTraceSink();
-        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", seed: 3, beforeStart: s => s.Trace.Attach(trace));
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", [("ads_outcome", outcome)], seed: 3, beforeStart: s => s.Trace.Attach(trace));
         AutoplayBot.Attach(game.Scene);
         game.RunUntil(() => game.Data.Level == 2 && game.Data.IsPlaying, 300f);
-        Assert.Equal(9, trace.Named("chest_opened").Count);
-        Assert.Equal(2, trace.Named("advert_reward").Count(r => r.Get("place") == nameof(RewardedPlace.ChestKeys)));
+        Assert.Equal(opened, trace.Named("chest_opened").Count);
+        Assert.Equal(rewards, trace.Named("advert_reward").Count(r => r.Get("place") == nameof(RewardedPlace.ChestKeys)));
         Assert.Single(trace.Named("chest_level_closed"));
         Assert.Equal(0, game.Data.Keys);
     }

@@ -338,4 +338,23 @@ public sealed class OutfitStoreTests
         Assert.False(store.newItemPanel.ActiveSelf || store.congratsPanel.ActiveSelf);
         game.RunUntil(() => ui.levelPassedUI.IsOpen, 8f);
     }
+
+    [Fact]
+    public void The_bot_asks_once_for_the_beaten_boss_hats_advert_and_declines_when_it_is_skipped()
+    {
+        // A skipped advert leaves the offer up; asking again and again would hold the game there for ever.
+        var trace = new MemoryTraceSink();
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 6}", [("shop_enabled", "1"), ("ads_outcome", "skipped")], beforeStart: s => s.Trace.Attach(trace));
+        game.RunUntil(() => Store(game).IsInitialised, 6f);
+        UI_OutfitStore store = Store(game);
+        game.Core.StartGame();
+        game.Step(3);
+        Humanoid boss = Assert.IsType<Humanoid>(game.Level.Boss);
+        boss.HitWith(boss.currentHp + 1f);
+        game.RunUntil(() => store.newItemPanel.ActiveSelf, 4f);
+        AutoplayBot.Attach(game.Scene);
+        game.RunUntil(() => game.Scene.Instance<GameUI>()!.levelPassedUI.IsOpen, 30f);
+        Assert.Single(trace.Named("advert_shown"), r => r.Get("placement") == "ad_rewarded_boss_win_hat");
+        Assert.False(store.newItemPanel.ActiveSelf);
+    }
 }
