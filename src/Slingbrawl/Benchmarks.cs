@@ -16,6 +16,7 @@ public static class Benchmarks
         ["startup"] = Startup,
         ["game"] = (cl, contentDir, dataDir) => string.Join(Environment.NewLine, Bench.GameBench.Run(cl.Seed, contentDir, dataDir)),
         ["render"] = (cl, contentDir, dataDir) => Bench.RenderGameBench.Run(cl.Seed, contentDir, dataDir),
+        ["aim"] = (cl, contentDir, dataDir) => string.Join(Environment.NewLine, Bench.AimBench.Run(cl.Seed, contentDir, dataDir)),
     };
 
     public static IEnumerable<string> Names => All.Keys;

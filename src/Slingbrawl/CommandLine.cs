@@ -21,6 +21,7 @@ public sealed class CommandLine
           --seconds S         exit after S seconds of game time
           --screenshot FILE   windowed: save a PNG of the last frame before exiting
           --config KEY=VALUE  override one remote tuning switch (repeatable)
+          --cheats            allow the testers' cheat panel (its button on the game screen, F10); as --config enable_cheats=1
           --bench NAME        run a named benchmark and print its figures as JSON lines ({string.Join(", ", Benchmarks.Names)})
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
@@ -92,6 +93,10 @@ public sealed class CommandLine
                     break;
                 case "--autoplay":
                     cl.Autoplay = true;
+                    break;
+                case "--cheats":
+                    // The same switch as --config enable_cheats=1, so a replay carries it with the other overrides.
+                    cl.Config.Add(new("enable_cheats", "1"));
                     break;
                 case "--data-dir":
                     if (Value() is { } dir)

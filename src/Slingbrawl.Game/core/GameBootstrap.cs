@@ -71,6 +71,7 @@ public static class GameBootstrap
         // The stickmen and the bosses share one clip library.
         var sharedClips = new Lazy<AnimationLibrary?>(clips);
         Func<AudioDataSO?> audio = Early(options.LoadOnWorkers, () => LoadSounds(content, options.LoadOnWorkers));
+        Func<MapContent> map = Early(options.LoadOnWorkers, () => MapContent.Load(content));
         load.Operation = new SceneLoadOperation(
             [
                 () => library = levels(),
@@ -87,6 +88,7 @@ public static class GameBootstrap
                 () => EconomyContent.Load(scene, options.ContentDirectory),
                 () => game = BuildGameObjects(scene),
                 () => BuildPresentation(scene, game!, camera, sounds),
+                () => BuildLevelMap(scene, game!, map(), sharedClips.Value),
             ],
             () =>
             {
@@ -168,6 +170,20 @@ public static class GameBootstrap
             return null;
         }
         return AnimationLibrary.LoadDirectory(dir);
+    }
+
+    /// <summary>The level map between levels; without its zones a win goes on to the next level at once.</summary>
+    private static void BuildLevelMap(Scene scene, SceneObject game, MapContent content, AnimationLibrary? clips)
+    {
+        GameData data = game.GetComponent<GameData>()!;
+        // Each boss the levels can bring has its figure on the map, in its look.
+        IEnumerable<BossType> bosses = scene.Assets.TryGetData(BossTemplates.TypesName, out BossTypes types)
+            ? types.Types.Where(t => data.BossTemplates.Any(b => b.Name == t.name))
+            : [];
+        if (LevelMapBuilder.Build(scene, content, clips, bosses) is { } map)
+        {
+            data.levelMapCore = map;
+        }
     }
 
     /// <summary>The sounds of the audio key table, rendered by the synthesiser when first heard (or beforehand on a worker); without the table the game is silent.</summary>

@@ -498,5 +498,6 @@ public sealed class GameData : Component
             }
             yield return null;
         }
+        levelMapCore.PreloadResources();
     }
 }

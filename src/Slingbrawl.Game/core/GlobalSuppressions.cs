@@ -5,3 +5,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.HomeBase")]
 [assembly: SuppressMessage("Naming", "CA1708", Justification = "Established member names of the match core.", Scope = "type", Target = "~T:Slingbrawl.Game.LevelData")]
 [assembly: SuppressMessage("Naming", "CA1708", Justification = "The store screen's documented names: the burst effect and the call that plays it.", Scope = "type", Target = "~T:Slingbrawl.Game.UI_OutfitStore")]
+[assembly: SuppressMessage("Naming", "CA1708", Justification = "The cheat panel's documented names: the allowed-in-this-game switch and the flag that combines it with the publisher's.", Scope = "type", Target = "~T:Slingbrawl.Game.CheatPanel")]

@@ -87,13 +87,21 @@ public sealed class LevelData : Component
         ICheatSettings? cheats = GameData?.CheatPanel;
         if (cheats is { IsBossCheatEnabled: true } && GameData is { } data)
         {
-            OpponentHomeBasePoint?.SetActive(false);
-            OpponentSpawner?.Object.SetActive(false);
-            FoodSpawner?.Object.SetActive(false);
-            opponentSlingshotObject?.SetActive(false);
-            IsBossLevel = true;
+            // Without a boss to spawn, switching the opponent off would leave a level nobody can win.
             int index = cheats.SpawnBossIndex;
-            BossTemplate = index >= 0 && index < data.BossTemplates.Count ? data.BossTemplates[index] : null;
+            if (index >= 0 && index < data.BossTemplates.Count)
+            {
+                OpponentHomeBasePoint?.SetActive(false);
+                OpponentSpawner?.Object.SetActive(false);
+                FoodSpawner?.Object.SetActive(false);
+                opponentSlingshotObject?.SetActive(false);
+                IsBossLevel = true;
+                BossTemplate = data.BossTemplates[index];
+            }
+            else
+            {
+                Log.Warning($"Cheat panel: there is no boss template {index} (of {data.BossTemplates.Count}); the level is played as it is");
+            }
         }
         if (cheats is { RemoveAllBoxesAndBricks: true } || !BoxesOnOff)
         {

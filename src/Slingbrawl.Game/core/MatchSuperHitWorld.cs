@@ -35,8 +35,8 @@ public sealed class MatchSuperHitWorld : ISuperHitWorld
 
     /// <summary>
     /// The landing point a caught enemy is pinned in front of: where the flyer will really come down. The dotted
-    /// path's mark lies a little short of that, and an enemy pinned before the mark stood where the flight still
-    /// passed a few units overhead, so a super hit never struck.
+    /// path's mark can lie short of that (by over a unit while the launch's push factor outgrew our forces), and
+    /// an enemy pinned before it stood where the flight still passed a few units overhead.
     /// </summary>
     public Vector3 PinPoint(Vector3 fallback)
     {

@@ -28,7 +28,12 @@ public sealed class RemoteGameConfig
 
     /// <summary>Level map between levels.</summary>
     public int enable_map = 1;
+
+    /// <summary>1: the publisher lets the testers' cheat panel show.</summary>
     public int enable_cheat_panel;
+
+    /// <summary>1: the cheats are allowed in this game (the command line's --cheats sets it).</summary>
+    public int enable_cheats;
 
     /// <summary>Non-zero keeps a level's traps; 0 switches them off when the level is created.</summary>
     public int enable_traps = 1;

@@ -431,6 +431,9 @@ public sealed class StoreManager : Component
 
     // ---- Writing back ----
 
+    /// <summary>The player's figure on the level map, which wears what the player wears.</summary>
+    private PlayerOnMap? MapFigure => (GameData_?.levelMapCore as LevelMapCore)?.player;
+
     public void UpdateSkinItem(StoreItemJSON storeItem)
     {
         if (UserSkinsData == null)
@@ -441,6 +444,7 @@ public sealed class StoreManager : Component
         if (storeItem.IsOwned)
         {
             skinPreview?.SelectSkin(storeItem.key);
+            MapFigure?.SetPlayerOnMapSkin(storeItem.key);
         }
         SaveSkinsJSON();
     }
@@ -456,6 +460,7 @@ public sealed class StoreManager : Component
         if (storeItem.IsOwned && storeItem.isSelected)
         {
             hatPreview?.SelectHat(storeItem.key);
+            MapFigure?.SetPlayerOnMapHat(storeItem.key);
         }
         SaveHatsJSON();
     }
@@ -470,6 +475,7 @@ public sealed class StoreManager : Component
         if (storeItem.IsOwned)
         {
             skinPreview?.SelectSkin(storeItem.key);
+            MapFigure?.SetPlayerOnMapSkin(storeItem.key);
         }
         SaveSetsJSON();
     }
@@ -766,6 +772,7 @@ public sealed class StoreManager : Component
         newItem?.SetActive(true);
         newItemPanel?.SetActive(true);
         congratulationPanel?.SetActive(false);
+        NewItemPulse(false);
         newItemPreview?.ShowHat(key, true);
     }
 
@@ -775,10 +782,21 @@ public sealed class StoreManager : Component
         congratulationPanel?.SetActive(true);
         newItemPanel?.SetActive(false);
         newItemPreview?.ShowHat(key, false);
+        // The pulse drives the hat's scale from now on, so it shows without its grow-in.
+        NewItemPulse(true);
+    }
+
+    private void NewItemPulse(bool on)
+    {
+        if (newItemPreview?.hatHolder?.GetComponent<ItemFloat>() is { } pulse)
+        {
+            pulse.Scale3D = on;
+        }
     }
 
     public void HideNewUnlockedItem()
     {
+        NewItemPulse(false);
         newItem?.SetActive(false);
         newItemPanel?.SetActive(false);
         congratulationPanel?.SetActive(false);
@@ -787,6 +805,7 @@ public sealed class StoreManager : Component
 
     public void HideNewUnlockedItemAfter(float time)
     {
+        NewItemPulse(false);
         newItemPreview?.HideHatAfter(time);
         StopSequence(hideAfter);
         hideAfter = StartSequence(HideAfter(time + 0.2f));

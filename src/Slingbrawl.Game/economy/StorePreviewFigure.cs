@@ -14,8 +14,9 @@ public static class StorePreviewFigure
 
     public static UIView3D Create(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color background, bool closeUp = false)
     {
-        Vector3 eye = closeUp ? new Vector3(0f, 1.36f, -1.4f) : new Vector3(0f, 0.95f, -2.2f);
-        Vector3 target = closeUp ? new Vector3(0f, 1.22f, 0f) : new Vector3(0f, 0.72f, 0f);
+        // The close-up frames the head and the hat above it.
+        Vector3 eye = closeUp ? new Vector3(0f, 1.5f, -1.5f) : new Vector3(0f, 0.95f, -2.2f);
+        Vector3 target = closeUp ? new Vector3(0f, 1.3f, 0f) : new Vector3(0f, 0.72f, 0f);
         UIView3D view = UIView3D.Create(parent, name, eye, target);
         view.Rect.Anchor(anchor, position, size);
         view.Background = background;
@@ -38,6 +39,11 @@ public static class StorePreviewFigure
             figure.AddComponent(new Animator { Controller = controller });
         }
         figure.AddComponent<Turntable>();
+        if (closeUp && figure.GetComponent<HumanoidHat>()?.hatHolder is { } holder)
+        {
+            // The new hat breathes in scale once it is the player's (the store manager switches the pulse).
+            holder.AddComponent(new ItemFloat { scalingSpeed = 0.3f, scaleLength = 0.15f, targetScale = 0.95f });
+        }
         stage.Add(figure);
         return view;
     }

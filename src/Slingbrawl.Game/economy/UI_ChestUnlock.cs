@@ -34,11 +34,14 @@ public sealed class UI_ChestUnlock : Component
     public List<Button> cells = [];
     public MoneyBar moneyBar = null!;
 
+    /// <summary>
+    /// The keys button was pressed since keys last came (the bot asks once: an advert that gave nothing, skipped or
+    /// failed, is not asked for again and again).
+    /// </summary>
+    public bool keysAdvertPressed;
+
     private GameData? gameData;
     private Action? unbindKeys;
-
-    // The keys advert has been asked for since the keys last ran out.
-    private bool keysAdvertAsked;
 
     private GameData? Data => gameData.IsAlive() ? gameData : gameData = Scene.Instance<GameData>();
 
@@ -164,9 +167,9 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
+        keysAdvertPressed = false;
         keysPanel.Object.SetActive(true);
         keysPanel.UpdateKeys(Data?.Keys ?? 0);
-        keysAdvertAsked = false;
         getKeysButton.Object.SetActive(false);
         noThanksButton.Object.SetActive(false);
         collectButton.Object.SetActive(false);
@@ -192,7 +195,6 @@ public sealed class UI_ChestUnlock : Component
         {
             getKeysButton.Object.SetActive(true);
             noThanksButton.Object.SetActive(true);
-            keysAdvertAsked = false;
         }
         if (unlockedAll)
         {
@@ -212,7 +214,7 @@ public sealed class UI_ChestUnlock : Component
         {
             return;
         }
-        keysAdvertAsked = true;
+        keysAdvertPressed = true;
         Data?.pellit.FireSingleEvent(AnalyticsEvents.rv_chest_keys_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
@@ -226,6 +228,7 @@ public sealed class UI_ChestUnlock : Component
         {
             data.Keys = 0;
         }
+        keysAdvertPressed = false;
         Manager?.AddRewardKeys(3);
         getKeysButton.Object.SetActive(false);
         noThanksButton.Object.SetActive(false);
@@ -246,7 +249,7 @@ public sealed class UI_ChestUnlock : Component
         Manager?.Sets.UnlockSet(key);
     }
 
-    /// <summary>Where the bot presses: a closed chest while keys last, then collect, more keys when offered, or no thanks.</summary>
+    /// <summary>Where the bot presses: a closed chest while keys last, then collect, more keys when offered (once a run-out), or no thanks.</summary>
     private Vector2? BotPress()
     {
         int held = Data?.Keys ?? 0;
@@ -262,8 +265,7 @@ public sealed class UI_ChestUnlock : Component
             }
             return null;
         }
-        // The keys advert once each time the keys run out; one skipped or failed leaves the buttons, and then no thanks.
-        if (!keysAdvertAsked && EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
+        if (!keysAdvertPressed && EconomyAdverts.IsAvailable(Scene, RewardedPlace.ChestKeys) && getKeysButton.Object.ActiveInHierarchy)
         {
             return AutoplayScreen.Press(getKeysButton);
         }

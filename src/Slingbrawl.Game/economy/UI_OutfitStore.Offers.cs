@@ -204,6 +204,10 @@ public sealed partial class UI_OutfitStore
 
     private bool congratsClosing;
 
+    // The hat's advert was asked for since the offer came up: the bot asks once, so an advert skipped or failed is
+    // answered with no thanks instead of being asked for again and again.
+    private bool newItemAdvertPressed;
+
     /// <summary>A boss wearing this hat died: a trophy still locked is offered for one advert, on a panel 2.5 s later.</summary>
     public void UnlockHat(string key)
     {
@@ -223,11 +227,11 @@ public sealed partial class UI_OutfitStore
             return;
         }
         GameServices.Of(Scene).Pellit.FireSingleEvent(AnalyticsEvents.rv_boss_win_hat_button_showed);
+        newItemAdvertPressed = false;
         m.ShowNewItem(e.key);
         UpdateHatItemsUI();
         congratsPanel.SetActive(false);
         newItemPanel.SetActive(true);
-        advertAsked = false;
         UIAnimation.PopIn(newItemPanel.FindDescendant("NewItemCard")!, 0.35f).Play();
         StopSequence(newItemAdvertCheck);
         newItemAdvertCheck = null;
@@ -267,7 +271,7 @@ public sealed partial class UI_OutfitStore
         {
             return;
         }
-        advertAsked = true;
+        newItemAdvertPressed = true;
         GameServices.Of(Scene).Pellit.FireSingleEvent(AnalyticsEvents.rv_boss_win_hat_button_pressed);
         AudioManager.Play("button_click");
         HapticManager.HapticMedium();
@@ -325,7 +329,7 @@ public sealed partial class UI_OutfitStore
 
     /// <summary>
     /// The bot opens the store from the start screen when a skin is within its balance, buys while it can, then
-    /// closes it; the boss's hat it takes for an advert when one is ready.
+    /// closes it; the boss's hat it takes for an advert when one is ready, asking once.
     /// </summary>
     private void RegisterWithBot()
     {
@@ -355,14 +359,10 @@ public sealed partial class UI_OutfitStore
             Name = "NewItemPanel",
             Panel = newItemPanel.GetComponent<ModalPanel>(),
             IsShowing = () => newItemPanel.ActiveInHierarchy,
-            // The advert once; one skipped or failed leaves the panel up, and then the bot says no thanks.
-            PressAt = () => !advertAsked && Adverts.isRewardedAvailable(RewardedPlace.BossWinHat)
+            PressAt = () => !newItemAdvertPressed && Adverts.isRewardedAvailable(RewardedPlace.BossWinHat)
                 ? AutoplayScreen.Press(newItemButton) : AutoplayScreen.Press(noThanksButton),
         });
     }
-
-    // The new item's advert has been asked for since the panel opened.
-    private bool advertAsked;
 
     private bool BotWantsToShop()
     {

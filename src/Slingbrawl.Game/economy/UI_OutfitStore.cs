@@ -521,6 +521,15 @@ public sealed partial class UI_OutfitStore : Component, IOutfitStoreScreen, ICon
             t.GetComponentInChildren<UI_StoreTabController>(includeInactive: true)?.ResetTab();
         }
         Manager?.OpenPreview(open);
+        // Over the level map the far haze and the map's keys make way for the store.
+        if (Data?.levelMapCore is LevelMapCore { IsShowing: true } map)
+        {
+            map.fog?.SetActive(!open);
+            if (Data.Config.keys_chest_mechanics == 1)
+            {
+                gameUI?.keyCollectedUI.ShowMapKeys(!open);
+            }
+        }
         if (gameUI != null)
         {
             if (open && gameUI.startScreen.startTab.ActiveSelf)

@@ -21,8 +21,16 @@ public sealed class FadeScreen : Component
     public bool fadeInMap;
 
     private Sequence? fade;
+    private float rampElapsed;
+    private bool clearing;
 
     public bool IsFading => fade is { IsRunning: true };
+
+    /// <summary>Seconds the cover has been going away after the switch made under it; null when it is not going away.</summary>
+    public float? ClearingElapsed => IsFading && clearing ? rampElapsed : null;
+
+    /// <summary>The cover is up and goes away as it did <paramref name="elapsed"/> seconds after a switch (a replayed level's start).</summary>
+    public void ClearFrom(float elapsed) => Start(Clear(elapsed));
 
     public void FadeInMap()
     {
@@ -42,6 +50,7 @@ public sealed class FadeScreen : Component
     private void Start(IEnumerator routine)
     {
         StopSequence(fade);
+        clearing = false;
         if (fadeImage != null)
         {
             fadeImage.Object.SetActive(true);
@@ -62,18 +71,26 @@ public sealed class FadeScreen : Component
         {
             core?.FadeScreenOutLevelMapOver();
         }
+        clearing = true;
         yield return Ramp(fadeColorOpaqueue, fadeColorTransparent);
         Hide();
     }
 
-    private IEnumerator Ramp(Color from, Color to)
+    private IEnumerator Clear(float elapsed)
     {
-        float t = 0f;
-        while (t < fadeTimer)
+        clearing = true;
+        yield return Ramp(fadeColorOpaqueue, fadeColorTransparent, elapsed);
+        Hide();
+    }
+
+    private IEnumerator Ramp(Color from, Color to, float start = 0f)
+    {
+        rampElapsed = start;
+        while (rampElapsed < fadeTimer)
         {
-            Paint(Color.Lerp(from, to, fadeTimer <= 0f ? 1f : t / fadeTimer));
+            Paint(Color.Lerp(from, to, fadeTimer <= 0f ? 1f : rampElapsed / fadeTimer));
             yield return null;
-            t += Time.DeltaTime;
+            rampElapsed += Time.DeltaTime;
         }
         Paint(to);
     }
@@ -101,6 +118,7 @@ public sealed class FadeScreen : Component
 
     private void Hide()
     {
+        clearing = false;
         Paint(fadeColorTransparent);
         fadeImage?.Object.SetActive(false);
         fade = null;

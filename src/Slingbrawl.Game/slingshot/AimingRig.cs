@@ -21,7 +21,9 @@ public static class AimingRig
         rig.AddComponent<GameInput>();
         rig.AddComponent<UI_GameplayButton>();
         var preview = new SceneObject("TrajectoryPrediction");
-        preview.AddComponent<ObjectTrajectoryPrediction>();
+        ObjectTrajectoryPrediction prediction = preview.AddComponent<ObjectTrajectoryPrediction>();
+        // The launch's upward push sized to our short pouch, so the mark shows where the stickman comes down.
+        (prediction.hYPushMultMin, prediction.hYPushMultMax) = SlingshotTemplate.PlayerLiftFactors();
         preview.SetParent(rig, keepWorld: false);
         scene.Add(rig);
         return rig;

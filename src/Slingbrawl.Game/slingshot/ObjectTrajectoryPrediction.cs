@@ -185,8 +185,8 @@ public sealed class ObjectTrajectoryPrediction : Component
 
     /// <summary>
     /// Where a player stickman launched from the pouch as it stands now comes down. The launch lifts it by
-    /// b × <see cref="HumanoidYPushMult"/> where the dotted path lifts by b × force, so it lands some 5–7 % past
-    /// the mark; false when nobody is seated or the flight never comes down.
+    /// b × <see cref="HumanoidYPushMult"/> where the dotted path lifts by b × force, so the two part wherever the
+    /// push factor and the force differ; false when nobody is seated or the flight never comes down.
     /// </summary>
     public bool TryGetLaunchLanding(out Vector3 point)
     {

@@ -359,8 +359,11 @@ public sealed class Slingshot : Component, ISlingshot
         Vector3 l = pushPart?.LocalPosition ?? defaultPos;
         float d = Math.Max(Vector3.Distance(defaultPos, l), readyToShotPosition.Length());
         pushPowerStretchValue = d * pushPowerStretchValueModifier;
-        return d * pushPowerStretchValueModifier * pushPowerStaticValue;
+        return PushForceAt(d);
     }
+
+    /// <summary>The launch force with the pouch <paramref name="stretch"/> units from its rest position.</summary>
+    public float PushForceAt(float stretch) => stretch * pushPowerStretchValueModifier * pushPowerStaticValue;
 
     public Vector3 CalculatePushPower() => GetPushVector() * GetPushForce();
 

@@ -50,7 +50,7 @@ public sealed class SlingshotMatchAdapter : Component, ISlingshotMatch
     public void StartGame() => Core?.StartGame();
     public void NextLevel() => Core?.NextLevel();
     public void Reload() => Core?.Reload();
-    public void StartFromMap() => Core?.Reload();
+    public void StartFromMap() => Data?.levelMapCore.StartFromMap();
     public void ShowInterstitial() => Data?.AdsManager.ShowInterstitial();
 
     /// <summary>

@@ -145,6 +145,22 @@ public static class SlingshotTemplate
         }
     }
 
+    /// <summary>
+    /// The trajectory preview's push factors (<c>hYPushMultMin</c>, <c>hYPushMultMax</c>) for the player's pouch.
+    /// The launch lifts a player's stickman by b × factor where the dotted path lifts it by b × force, so the mark
+    /// shows the landing only where the factor equals the force. The stock 20 to 40 lie inside the forces of a
+    /// pouch pulled 10 back (10 to 50); ours is pulled 3.2 (forces 10 to 17), and under a factor of 40 every shot
+    /// came down 1 to 1.6 units past its mark, off the far edge of a narrow arena from a mark still on it. So the
+    /// factors span our forces: the ready offset's at no pull, the half pull's from a full finger unit on (where
+    /// the factor stops growing and the force goes on from 11 to 17).
+    /// </summary>
+    public static (float Min, float Max) PlayerLiftFactors()
+    {
+        var stock = new Slingshot();
+        float ready = stock.readyToShotPosition.Length();
+        return (stock.PushForceAt(ready), stock.PushForceAt((ready + PullDepth) / 2f));
+    }
+
     private static SceneObject AddBox(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shared = false)
     {
         var o = new SceneObject(name) { LocalPosition = at, LocalScale = size };

@@ -12,6 +12,9 @@ public static class BossTemplates
     public const string PathPrefix = "Bosses/";
     public const string ListName = "ResourcesBosses";
 
+    /// <summary>The boss types themselves, for what shows a boss elsewhere (its figure on the level map).</summary>
+    public const string TypesName = "BossTypes";
+
     public static ResourcesSO Register(Scene scene, AnimationLibrary? clips, BossTypes types)
     {
         bool attacks = clips != null && BossController.HasAttacks(clips);
@@ -27,6 +30,7 @@ public static class BossTemplates
             list.Items.Add(new ResourcesItem(t.name, template));
         }
         scene.Assets.RegisterData(ListName, list);
+        scene.Assets.RegisterData(TypesName, types);
         return list;
     }
 

@@ -16,6 +16,9 @@ public sealed partial class Humanoid
 
     private readonly List<Collider> bossOverlap = [];
 
+    /// <summary>The level's boss for the others to run at, while it lives.</summary>
+    private Humanoid? LivingBoss => Arena?.Boss is { IsAlive: true } boss && boss != this ? boss : null;
+
     private void ResolveBossEvents()
     {
         if (animator == null)

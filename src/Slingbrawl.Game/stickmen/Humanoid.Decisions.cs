@@ -286,7 +286,7 @@ public sealed partial class Humanoid
             return;
         }
         Humanoid target = currentTarget;
-        if ((target.IsAlive && target.IsReadyToFight) || target.isBoss)
+        if (target.IsFightTarget)
         {
             if (DistanceTo(target) <= handToHandFightDistance)
             {

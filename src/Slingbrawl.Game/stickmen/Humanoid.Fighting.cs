@@ -113,12 +113,30 @@ public sealed partial class Humanoid
 
     // ---- Hand to hand ----
 
+    // Set while StartFight runs. A fight start turns its target round (RunForFight), whose own start may turn this
+    // one round again, and the first blow's checks may send this one for its target anew: such a call back into a
+    // start under way is dropped, so the pair settles on one fight instead of recursing.
+    private bool startingFight;
+
     public void StartFight()
     {
-        if (State is HumanoidState.RunningForPowerUp or HumanoidState.Reanimating or HumanoidState.isHurricane)
+        if (startingFight || State is HumanoidState.RunningForPowerUp or HumanoidState.Reanimating or HumanoidState.isHurricane)
         {
             return;
         }
+        startingFight = true;
+        try
+        {
+            StartFightNow();
+        }
+        finally
+        {
+            startingFight = false;
+        }
+    }
+
+    private void StartFightNow()
+    {
         if (IsHasBow)
         {
             AgentVelocity = Vector3.Zero;
@@ -129,7 +147,7 @@ public sealed partial class Humanoid
             return;
         }
         Humanoid? target = currentTarget;
-        if (target == null || !((target.IsAlive && target.IsReadyToFight) || target.isBoss))
+        if (target == null || !target.IsFightTarget)
         {
             return;
         }
@@ -147,7 +165,7 @@ public sealed partial class Humanoid
         {
             RunForFood();
         }
-        else if (target.IsAlive && target.State is HumanoidState.Idle or HumanoidState.GettingUp
+        else if (!target.startingFight && target.IsAlive && target.State is HumanoidState.Idle or HumanoidState.GettingUp
             or HumanoidState.RunningForFood or HumanoidState.RunningForFight or HumanoidState.RunningForReanimation
             or HumanoidState.RunningWithFood or HumanoidState.isHurricane or HumanoidState.OnStun)
         {
@@ -402,6 +420,9 @@ public sealed partial class Humanoid
             {
                 target.HitOnFlyByRagdoll(2f * HitPower, this, m * v);
                 ActivateRagdoll(true);
+                // The strike ends the capsule's flight: the limbs go loose and carry on with half its speed. Left
+                // posed, they do not meet the floor, and the capsule-less body fell through the arena.
+                GoLimp(v * 0.5f, false);
             }
             canHitOnFly = false;
             Arena?.Haptic(HapticPattern.HeavyImpact);

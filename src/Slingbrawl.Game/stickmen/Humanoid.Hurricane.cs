@@ -307,7 +307,7 @@ public sealed partial class Humanoid
         }
         Humanoid? enemy = FindNearestNotFriendlyHumanoid(true);
         currentTarget = enemy;
-        if (enemy != null && ((enemy.IsReadyToFight && !enemy.IsHurricane) || enemy.isBoss))
+        if (enemy != null && enemy.IsFightTarget && !enemy.IsHurricane)
         {
             actionSequence = null;
             RunToPosition(enemy.Object, Vector3.Zero, HumanoidState.isHurricane);

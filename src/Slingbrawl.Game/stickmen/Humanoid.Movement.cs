@@ -103,9 +103,9 @@ public sealed partial class Humanoid
         {
             if (currentTarget == null)
             {
-                if (a.IsBossLevel && State != HumanoidState.RunningForPowerUp && a.Boss != null && a.Boss != this)
+                if (a.IsBossLevel && State != HumanoidState.RunningForPowerUp && LivingBoss is { } boss)
                 {
-                    RunForFight(a.Boss);
+                    RunForFight(boss);
                 }
             }
             else if (currentTarget.IsAlive && currentTarget.IsReadyToFight)
@@ -153,7 +153,7 @@ public sealed partial class Humanoid
         ReleaseReanimatable();
         if (a.IsBossLevel)
         {
-            currentTarget = isBoss ? FindNearestNotFriendlyHumanoid(true) : a.Boss;
+            currentTarget = isBoss ? FindNearestNotFriendlyHumanoid(true) : LivingBoss;
             if (currentTarget != null)
             {
                 RunForFight(currentTarget);
@@ -284,10 +284,10 @@ public sealed partial class Humanoid
                         RunForFood();
                         yield break;
                     }
-                    if (a.FoodNode == null && a.IsBossLevel && !isBoss && a.Boss != null)
+                    if (a.FoodNode == null && a.IsBossLevel && !isBoss && LivingBoss is { } boss)
                     {
                         actionSequence = null;
-                        RunForFight(a.Boss);
+                        RunForFight(boss);
                         yield break;
                     }
                     break;
@@ -608,7 +608,7 @@ public sealed partial class Humanoid
                 return;
             }
         }
-        else if ((!target.IsAlive || !target.IsReadyToFight) && !target.isBoss)
+        else if (!target.IsFightTarget)
         {
             StopDecisionLoop();
             RunToFoodPos();

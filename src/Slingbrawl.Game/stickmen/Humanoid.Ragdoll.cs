@@ -14,6 +14,14 @@ public sealed partial class Humanoid
 
     private bool turnOffCheckPending;
 
+    /// <summary>
+    /// Share of the flight's speed the loose limbs keep when a flyer lands: enough to tumble, little enough that a
+    /// stickman that came down on its mark stays on the arena. At a half it slid 1.2 units on and dropped off
+    /// narrow arms from marks a unit inside their edge; at a quarter a mark whose whole disc lies on the floor
+    /// keeps its stickman.
+    /// </summary>
+    public const float LandingSpeedCarry = 0.25f;
+
     /// <summary>The super-hit flyer's foot fire and its trail on the floor, while the flight lasts.</summary>
     public SceneObject? fireParticle;
     public FloorFireTrail? fireTrail;
@@ -187,8 +195,8 @@ public sealed partial class Humanoid
                 }
                 CancelInvoke();
                 TraceStickman("stickman_landed").With("at", RootSkeletonPosition).Emit();
-                // Landed: from here the limbs lie loose, carrying the flight's speed.
-                GoLimp(BodyVelocity * 0.5f, false);
+                // Landed: from here the limbs lie loose, carrying some of the flight's speed.
+                GoLimp(BodyVelocity * LandingSpeedCarry, false);
                 GetUpDelayed();
                 Voice?.PlayHitOnFly();
                 break;

@@ -207,6 +207,13 @@ public sealed partial class Humanoid : Component, IStickman
         or HumanoidState.Reanimating or HumanoidState.OnFight or HumanoidState.RunningWithFood
         or HumanoidState.isHurricane or HumanoidState.OnStun;
 
+    /// <summary>
+    /// Worth running at and fighting: ready to fight, or the boss in any state while it lives. A dead boss stays the
+    /// level's boss until its death is counted (the frame after a fall, 0.2 s after a trap's or a bomb's kill), and a
+    /// fight started on it would end at once in a run for it again.
+    /// </summary>
+    public bool IsFightTarget => IsReadyToFight || (isBoss && IsAlive);
+
     public bool CanNotBeHitted => State is HumanoidState.RunToSlingshot or HumanoidState.Sitting
         or HumanoidState.Fly or HumanoidState.Dead;
 

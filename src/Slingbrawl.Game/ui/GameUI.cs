@@ -20,6 +20,9 @@ public sealed class GameUI : Component
     public UI_Ads adsUI = null!;
     public UI_Settings settingsUI = null!;
 
+    /// <summary>The testers' debug panel (its button shows only when the cheats are allowed).</summary>
+    public CheatPanel CheatPanel = null!;
+
     /// <summary>The outfit store, over the level panels (its new-item panel waits out the passed panel) and under the settings and adverts.</summary>
     public UI_OutfitStore storeUI = null!;
 
@@ -59,6 +62,7 @@ public sealed class GameUI : Component
 
     /// <summary>Set by the touch input to take over the buttons; without them the buttons drive the level flow directly.</summary>
     public Action? StartButtonPressed;
+    public Action? StartOnMapPressed;
     public Action? NextLevelButtonPressed;
     public Action? RestartButtonPressed;
     public Action? StealButtonPressed;
@@ -104,13 +108,23 @@ public sealed class GameUI : Component
         levelPassedUI.NewItemPanelEnabled = () => storeUI.NewItemPanelEnabled;
         settingsUI = UI_Settings.Build(Object);
         rateAppUI = RateAppPanel.Build(Object);
+        CheatPanel = CheatPanel.Build(Object);
         advertUI = AdvertPanel.Build(Object);
 
-        startScreen.startButton.OnClick += () => Press(StartButtonPressed, () =>
+        startScreen.startButton.OnClick += () =>
         {
-            GameCore.Instance?.StartGame();
-            ActivateInGameUI();
-        });
+            // Over the level map the same button leaves the map for the arena.
+            if (GameData.Instance?.levelMapCore is { IsShowing: true } map)
+            {
+                Press(StartOnMapPressed ?? Input(i => i.StartButtonOnMap()), map.StartFromMap);
+                return;
+            }
+            Press(StartButtonPressed, () =>
+            {
+                GameCore.Instance?.StartGame();
+                ActivateInGameUI();
+            });
+        };
         // Moving on and the two rewarded offers go through the touch input's handlers: the first show an
         // interstitial before the level changes, the offers report the press and ask for their advert.
         levelPassedUI.nextLevelButton.OnClick += () => Press(NextLevelButtonPressed ?? Input(i => i.NextLevelButtonPressed()), () => GameCore.Instance?.NextLevel());
@@ -177,8 +191,8 @@ public sealed class GameUI : Component
         startScreen.Activate(true);
         UpgradeTab.Activate(true);
         levelUI.ActivateTab(true);
-        // Until the level map carries it, the store is reached from the start screen.
-        storeUI.ShowStoreButton(true);
+        // The store is reached from the level map; with the map switched off, from the start screen.
+        storeUI.ShowStoreButton(GameData.Instance?.levelMapCore is not { IsAvailable: true } || GameData.Instance.Config.enable_map != 1);
     }
 
     public void ReactivateInGameUI()
@@ -194,6 +208,7 @@ public sealed class GameUI : Component
         BossFightUI.ActivateTab(false);
         gamePlayTapCheckerButton.Object.SetActive(true);
         settingsUI.ActivateSettingInGame(true);
+        CheatPanel.ShowCheatTabsOnStart();
     }
 
     public void ActivateInGameUI()

@@ -80,7 +80,7 @@ public sealed class LevelFlowHooksTests
     [Fact]
     public void A_win_pays_the_level_into_the_record_as_income_from_the_win()
     {
-        using TestGame game = TestGame.Start();
+        using TestGame game = TestGame.Start(config: [("enable_map", "0")]);
         game.RunSeconds(0.5f);
         while (game.Data.WhoWin == WhoWin.None)
         {

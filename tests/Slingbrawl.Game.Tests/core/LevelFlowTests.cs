@@ -9,6 +9,9 @@ public sealed class LevelFlowTests
 
     private static readonly (string, string)[] BuiltIn = [("levels_config", "null")];
 
+    /// <summary>The next-level button rebuilds the next level at once, without the level map between.</summary>
+    private static readonly (string, string)[] NoMap = [("enable_map", "0")];
+
     [Fact]
     public void Level_1_starts_at_once_from_the_catalogue_and_level_2_waits_on_the_start_screen()
     {
@@ -84,7 +87,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void The_record_advances_by_one_per_win_also_under_the_debug_override()
     {
-        using TestGame game = TestGame.Start();
+        using TestGame game = TestGame.Start(config: NoMap);
         game.Deliver(isFriend: true);
         Assert.Equal(2, game.StoredRecord().RootElement.GetProperty("level").GetInt32());
 
@@ -106,7 +109,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Winning_level_3_asks_for_a_rating_and_other_levels_do_not()
     {
-        using TestGame game = TestGame.Start(RecordAtLevel(2));
+        using TestGame game = TestGame.Start(RecordAtLevel(2), NoMap);
         RateAppPanel panel = game.Scene.FindObjectOfType<RateAppPanel>()!;
         for (int level = 2; level <= 4; level++)
         {

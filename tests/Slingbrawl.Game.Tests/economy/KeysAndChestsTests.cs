@@ -270,17 +270,19 @@ public sealed class KeysAndChestsTests
     }
 
     [Theory]
-    [InlineData("watched", 9, 2)]
-    // A skipped advert leaves the keys button up: the bot asks once, then says no thanks rather than asking for ever.
-    [InlineData("skipped", 3, 0)]
-    public void The_bot_opens_the_chests_it_has_keys_for_asks_for_the_keys_adverts_and_goes_on_to_the_next_level(string outcome, int opened, int rewards)
+    [InlineData("watched", 9, 2, 2)]
+    [InlineData("skipped", 3, 1, 0)]
+    [InlineData("failed", 3, 1, 0)]
+    public void The_bot_opens_the_chests_it_has_keys_for_takes_the_keys_adverts_and_goes_on_to_the_next_level(string outcome, int chests, int adverts, int rewards)
     {
         var trace = new MemoryTraceSink();
         using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", [("ads_outcome", outcome)], seed: 3, beforeStart: s => s.Trace.Attach(trace));
         AutoplayBot.Attach(game.Scene);
         game.RunUntil(() => game.Data.Level == 2 && game.Data.IsPlaying, 300f);
-        Assert.Equal(opened, trace.Named("chest_opened").Count);
+        Assert.Equal(chests, trace.Named("chest_opened").Count);
         Assert.Equal(rewards, trace.Named("advert_reward").Count(r => r.Get("place") == nameof(RewardedPlace.ChestKeys)));
+        // An advert that gave nothing is not asked for again and again.
+        Assert.Equal(adverts, trace.Named("advert_ended").Count(r => r.Get("placement") == "ad_chest_unlock_keys"));
         Assert.Single(trace.Named("chest_level_closed"));
         Assert.Equal(0, game.Data.Keys);
     }

@@ -292,6 +292,25 @@ public sealed class OutfitStoreTests
     }
 
     [Theory]
+    [InlineData("watched", true)]
+    [InlineData("skipped", false)]
+    [InlineData("failed", false)]
+    public void The_bot_asks_once_for_the_boss_hats_advert_and_goes_on_whatever_it_gave(string outcome, bool won)
+    {
+        var trace = new MemoryTraceSink();
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 6}", [("shop_enabled", "1"), ("ads_outcome", outcome)], beforeStart: s => s.Trace.Attach(trace));
+        AutoplayBot.Attach(game.Scene);
+        game.RunUntil(() => game.Data.IsPlaying, 30f);
+        Humanoid boss = Assert.IsType<Humanoid>(game.Level.Boss);
+        string key = boss.bossItemUnlockKey;
+        boss.HitWith(boss.currentHp + 1f);
+
+        game.RunUntil(() => trace.Named("level_started").Any(r => r.Get("level") == "7"), 120f);
+        Assert.Single(trace.Named("advert_ended"), r => r.Get("placement") == "ad_rewarded_boss_win_hat");
+        Assert.Equal(won, game.Data.StoreManager!.GetHatStoreItem(key).isPurchased);
+    }
+
+    [Theory]
     [InlineData("take", false)]
     [InlineData("take", true)]
     [InlineData("decline", false)]
@@ -324,6 +343,8 @@ public sealed class OutfitStoreTests
             Tap(game, store.newItemButton);
             RunOutAdvert(game);
             Assert.True(store.congratsPanel.ActiveSelf);
+            game.Step(5);
+            Assert.True(StorePreviewFigure.Hat(store.newItemView)!.hatHolder!.LocalScale.X > 0.9f, "the hat won shows, breathing");
             Assert.True(lists.GetHatStoreItem(key) is { isLocked: false, isPurchased: true });
             Assert.Equal(setWorn ? OutfitCatalogue.HatBase : key, game.Data.SelectedHatItemKey);
             Assert.Contains(trace.Named("outfit_bought"), r => r.Get("key") == key && r.Get("paid_with") == "advert");
@@ -337,24 +358,5 @@ public sealed class OutfitStoreTests
         game.RunUntil(() => !store.NewItemPanelEnabled, 6f);
         Assert.False(store.newItemPanel.ActiveSelf || store.congratsPanel.ActiveSelf);
         game.RunUntil(() => ui.levelPassedUI.IsOpen, 8f);
-    }
-
-    [Fact]
-    public void The_bot_asks_once_for_the_beaten_boss_hats_advert_and_declines_when_it_is_skipped()
-    {
-        // A skipped advert leaves the offer up; asking again and again would hold the game there for ever.
-        var trace = new MemoryTraceSink();
-        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 6}", [("shop_enabled", "1"), ("ads_outcome", "skipped")], beforeStart: s => s.Trace.Attach(trace));
-        game.RunUntil(() => Store(game).IsInitialised, 6f);
-        UI_OutfitStore store = Store(game);
-        game.Core.StartGame();
-        game.Step(3);
-        Humanoid boss = Assert.IsType<Humanoid>(game.Level.Boss);
-        boss.HitWith(boss.currentHp + 1f);
-        game.RunUntil(() => store.newItemPanel.ActiveSelf, 4f);
-        AutoplayBot.Attach(game.Scene);
-        game.RunUntil(() => game.Scene.Instance<GameUI>()!.levelPassedUI.IsOpen, 30f);
-        Assert.Single(trace.Named("advert_shown"), r => r.Get("placement") == "ad_rewarded_boss_win_hat");
-        Assert.False(store.newItemPanel.ActiveSelf);
     }
 }

@@ -116,6 +116,30 @@ public class StickmanMomentsTests
         Assert.Contains(game.Scene.FindObjectsOfType<ParticleSystem>(), p => p.Object.Name == "OrdinarHitParticle");
     }
 
+    [Fact]
+    public void A_flying_stickman_that_strikes_an_enemy_comes_down_on_the_floor_and_gets_up()
+    {
+        using TestGame game = TestGame.Start();
+        var probe = new MatchProbe(game);
+        Humanoid flyer = probe.SeatedPlayer();
+        probe.Aim(0f, -3f);
+        // An enemy in the flight's way high over the arena (as an opponent's flyer can be), three quarters along it.
+        IReadOnlyList<Vector3> path = probe.Preview.Positions;
+        Vector3 high = path[path.Count * 3 / 4];
+        Humanoid enemy = probe.Standing(false, high - new Vector3(0f, StickmanTemplates.CapsuleHeight / 2f, 0f));
+        probe.Release();
+        game.RunUntil(() => enemy.State != HumanoidState.Idle, 5f);
+        // The strike ends the flight; the flyer's limbs carry it on down to the floor, where it lies and gets up.
+        float lowest = float.MaxValue;
+        game.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, flyer.RootSkeletonPosition.Y);
+            return flyer.State == HumanoidState.GettingUp || !flyer.IsAlive;
+        }, 5f);
+        Assert.True(flyer.IsAlive, $"the flyer died ({flyer.State}), its hips as low as {lowest:0.00}");
+        Assert.True(lowest > -0.5f, $"the flyer's hips went down to {lowest:0.00}, through the floor");
+    }
+
     [Theory]
     [InlineData("0", false)]
     [InlineData("1", true)]

@@ -19,11 +19,11 @@ public sealed class ReplayFixtureTests
 
     private static readonly Dictionary<string, Scenario> Scenarios = new()
     {
-        // A super hit on level 5 of seed 4: its slow motion, flight camera and strike.
-        ["super_hit"] = new(4UL, 5, 1, [], "\"super_hit\":true"),
-        // Level 19 lost on seed 1 with revival on: the bot presses the failed panel's steal button, watches the
+        // A super hit on level 4 of seed 4: its slow motion, flight camera and strike.
+        ["super_hit"] = new(4UL, 4, 1, [], "\"super_hit\":true"),
+        // Level 19 lost on seed 5 with revival on: the bot presses the failed panel's steal button, watches the
         // advert, and the stolen item is carried home; the level goes on and is won.
-        ["steal_back"] = new(1UL, 19, 2, [("revive_enabled", "1")], "\"stolen\":true"),
+        ["steal_back"] = new(5UL, 19, 2, [("revive_enabled", "1")], "\"stolen\":true"),
         // A boss level (12, the golem) won on seed 3 by killing the boss.
         ["boss"] = new(3UL, 12, 1, [], "\"event\":\"boss_death\""),
     };

@@ -11,7 +11,7 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData(4UL, 5, 1, true)] // level 5 of seed 4 has a super hit: slow motion, the flight camera, the strike
+    [InlineData(4UL, 4, 1, true)] // level 4 of seed 4 has a super hit: slow motion, the flight camera, the strike
     [InlineData(6UL, 1, 2, false)]
     public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int startLevel, int levels, bool superHit)
     {

@@ -234,7 +234,8 @@ public class AdvertTests
     public void Moving_on_from_a_decided_level_shows_an_interstitial_over_the_paused_next_level(bool won)
     {
         var trace = new MemoryTraceSink();
-        using TestGame game = TestGame.Start(beforeStart: s => s.Trace.Attach(trace));
+        // Straight on to the next level: the level map's own tests show its fade waiting for the advert.
+        using TestGame game = TestGame.Start(config: [("enable_map", "0")], beforeStart: s => s.Trace.Attach(trace));
         game.RunUntil(() => game.Data.IsPlaying, 5);
         game.Deliver(isFriend: won);
         GameUI ui = UI(game);

@@ -49,47 +49,39 @@ public sealed class TrajectoryTests
         Assert.Equal(bias, arena.Preview.DirectionYModifier(finger), 4);
     }
 
-    // The dotted path lifts the flight by b × force, the launch by b × HumanoidYPushMult (b the upward bias of
-    // the pull), so a stickman comes down past the mark. Measured on the first level: 7.5 % at a (0, −2) pull,
-    // 7.0 % at (0, −3), 6.5 % at (0, −4), 5.6 % at (1, −3); the path itself agrees with the physics within 1 %.
+    private static string OneLevel(string template) =>
+        $$"""{"levels_cycle_start_at": 2, "levels_cycle_start_from": 1, "levelSettings": [{"location": "{{template}}", "boxes_on_off": false, "need_items_to_win": 9}]}""";
+
+    // The dotted path lifts the flight by b × force, the launch by b × the push factor (b the upward bias of the
+    // pull); with factors sized to our pouch the two meet. Measured miss from the mark to the real landing, and in
+    // brackets under the stock factors of 20 and 40: Meadow (0, −2) 0.17 (1.15), (0, −7) 0.03 (1.49), (3.5, −3)
+    // 0.15 (1.28); Crossroads, the far ends of its 5-wide side arms at the shortest pulls, (6, 0) 0.19 (1.16, off
+    // the arm from a mark at (−6.0, 1.9) on it), (−5, −0.5) 0.18 (1.15, off the arm), (5, 0) 0.18 (1.10). The
+    // limbs then tumble on with a quarter of the flight's speed, 0.2–0.9 units here. Over the whole grid of
+    // `--bench aim` (tools/aim-grid.sh) no free flight lands 0.3 from its mark, and none whose mark's disc lies
+    // wholly on a floor leaves its stickman off it.
     [Theory]
-    [InlineData(0f, -2f)]
-    [InlineData(0f, -3f)]
-    [InlineData(0f, -4f)]
-    [InlineData(1f, -3f)]
-    public void A_stickman_launched_from_the_real_slingshot_lands_five_to_eight_percent_past_the_mark(float fx, float fz)
+    [InlineData("Meadow", 0f, -2f)]
+    [InlineData("Meadow", 0f, -7f)]
+    [InlineData("Meadow", 3.5f, -3f)]
+    [InlineData("Crossroads", 6f, 0f)]
+    [InlineData("Crossroads", -5f, -0.5f)]
+    [InlineData("Crossroads", 5f, 0f)]
+    public void A_stickman_launched_from_the_real_slingshot_comes_down_on_its_mark(string level, float fx, float fz)
     {
-        using TestGame game = TestGame.Start();
-        var probe = new MatchProbe(game);
-        Humanoid flyer = probe.SeatedPlayer();
-        probe.Aim(fx, fz);
-        Vector3 mark = probe.Preview.lastPointPosNotLerped;
-        Vector3 start = probe.PlayerSlingshot.shootableObjectPos!.Position;
-        Assert.True(probe.Preview.TryGetLaunchLanding(out Vector3 predicted));
-        probe.Release();
-
-        // Where the stickman's feet (its root, 1.4 above the mark at the seat) cross the mark's height, between two frames.
-        Vector3 before = flyer.Object.Position;
-        game.RunUntil(() =>
-        {
-            Vector3 p = flyer.Object.Position;
-            if (p.Y > mark.Y)
-            {
-                before = p;
-                return false;
-            }
-            return true;
-        }, 10f);
-        Vector3 after = flyer.Object.Position;
-        Vector3 landed = Vector3.Lerp(before, after, (before.Y - mark.Y) / (before.Y - after.Y));
-        float markRange = Flat(mark - start).Length();
-        float past = (Flat(landed - start).Length() / markRange) - 1f;
-        Assert.True(past is > 0.05f and < 0.08f, $"landed {past:P1} past the mark ({landed} against {mark})");
+        using TestGame game = TestGame.Start(config: [("levels_config", OneLevel(level)), ("enable_traps", "0")]);
+        AimLandingShot? fired = AimLandingProbe.Fire(game.Scene, () => game.Step(), new Vector3(fx, 0f, fz));
+        Assert.True(fired is { Clean: true }, $"the flight met {fired?.Hit ?? "no seated stickman"}");
+        AimLandingShot shot = fired!.Value;
+        Assert.True(shot.Miss < 0.3f, $"landed {shot.Miss:0.00} from the mark ({shot.Landed} against {shot.Mark})");
+        Assert.True(MathF.Abs(shot.PastMark) < 0.02f, $"landed {shot.PastMark:P1} past the mark");
+        // A mark on the arena is a landing on the arena, at the far end of a narrow arm too (and one off it, off);
+        // and a mark whose whole disc lies on the arena keeps the stickman there when the ragdoll comes to rest.
+        Assert.True(shot.MarkOnFloor == shot.LandedOnFloor, $"mark on a floor: {shot.MarkOnFloor}, landing on a floor: {shot.LandedOnFloor}");
+        Assert.True(!shot.MarkDiscOnFloor || shot.RestOnFloor, $"came down at {shot.Landed}, got up at {shot.Rest?.ToString() ?? "no floor"}");
         // The super hit pins its victim by the launch's own landing point, which the flight does meet.
-        Assert.True(Flat(landed - predicted).Length() < 0.02f * markRange, $"predicted {predicted}, landed {landed}");
+        Assert.True(shot.PredictionMiss < 0.02f * shot.Range, $"predicted {shot.Predicted}, landed {shot.Landed}");
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     [Fact]
     public void Dots_pop_in_one_per_twentieth_of_a_second_and_the_mark_with_the_last_but_one()

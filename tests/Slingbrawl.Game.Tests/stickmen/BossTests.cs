@@ -121,6 +121,37 @@ public sealed class BossTests
     }
 
     [Theory]
+    [InlineData("fell off")]
+    [InlineData("dying")]
+    public void A_stickman_that_gets_up_beside_a_boss_dead_but_not_yet_counted_leaves_it_and_the_level_is_won(string how)
+    {
+        using TestGame game = StartBossLevel();
+        Humanoid boss = Boss(game);
+        Humanoid stickman = game.Scene.Instantiate(AssetNames.PlayerStickmanPath, boss.Object.Position + new Vector3(0f, 0f, -4f), Quaternion.Identity, game.Level.Object)!.GetComponent<Humanoid>()!;
+        game.Step(2);
+        Assert.InRange(stickman.DistanceTo(boss), 0f, stickman.handToHandFightDistance);
+        if (how == "fell off")
+        {
+            // What the boss's frame does below the arena; its death is counted on its next frame.
+            boss.SetDead();
+        }
+        else
+        {
+            // A trap's or a bomb's kill: no health now, counted 0.2 s later.
+            boss.DelayedSetDeadAndCount();
+        }
+        Assert.Equal(WhoWin.None, game.Data.WhoWin);
+        stickman.State = HumanoidState.GettingUp;
+
+        stickman.GetUpFinished();
+
+        Assert.NotEqual(boss, stickman.currentTarget);
+        Assert.NotEqual(HumanoidState.OnFight, stickman.State);
+        game.RunUntil(() => game.Data.WhoWin == WhoWin.Player, 1);
+        Assert.Single(game.Reports, r => r.Result == "Player");
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
     public void Beating_the_boss_offers_its_hat_only_when_the_store_is_on(int shop, bool offered)

@@ -89,6 +89,28 @@ public class FightTests
     }
 
     [Fact]
+    public void A_fight_start_turns_its_target_round_once_and_both_fight_each_other()
+    {
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 2}");
+        game.Core.StartGame();
+        game.Step(3);
+        Vector3 at = game.Level.Object.Position;
+        Humanoid Spawn(string path, float z) =>
+            game.Scene.Instantiate(path, at + new Vector3(0f, 0f, z), Quaternion.Identity, game.Level.Object)!.GetComponent<Humanoid>()!;
+        Humanoid player = Spawn(AssetNames.PlayerStickmanPath, -1f);
+        Humanoid opponent = Spawn(AssetNames.OpponentStickmanPath, 1f);
+        game.Step(2);
+        player.State = opponent.State = HumanoidState.RunningForFight;
+        player.currentTarget = opponent;
+        opponent.currentTarget = player;
+
+        player.StartFight();
+
+        Assert.Equal((HumanoidState.OnFight, opponent), (player.State, player.currentTarget));
+        Assert.Equal((HumanoidState.OnFight, player), (opponent.State, opponent.currentTarget));
+    }
+
+    [Fact]
     public void A_bomb_holder_loses_no_health_its_bomb_goes_off()
     {
         StickmanArena arena = StickmanArena.Create();

@@ -97,7 +97,8 @@ public class LevelScreensFlowTests
     [Fact]
     public void A_won_level_goes_on_by_the_next_level_button()
     {
-        using TestGame game = TestGame.Start();
+        // Straight on to the next level; the way through the level map has its own tests.
+        using TestGame game = TestGame.Start(config: [("enable_map", "0")]);
         game.RunUntil(() => game.Data.IsPlaying, 5);
         for (int i = 0; i < game.Data.NeedFoodToWin; i++)
         {
