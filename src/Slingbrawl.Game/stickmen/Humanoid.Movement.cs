@@ -605,6 +605,13 @@ public sealed partial class Humanoid
             if (target.CanNotBeHitted)
             {
                 StopAction();
+                if (State == HumanoidState.OnFight)
+                {
+                    // Its fight clip would loop on at a foe it cannot hit (and its jump kill every flyer on its way in).
+                    currentTarget = null;
+                    State = HumanoidState.Idle;
+                    AnimTrigger(idleKey);
+                }
                 return;
             }
         }

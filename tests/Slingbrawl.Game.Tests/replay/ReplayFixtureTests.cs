@@ -12,20 +12,22 @@ public sealed class ReplayFixtureTests
     private static string Folder => Path.Combine(TestGame.RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", "replays");
 
     /// <summary>
-    /// The game that records a fixture: its seed, the level it starts at, how many level results it plays to find
-    /// its moment, the remote switches it runs with, and the trace text that shows the moment happened.
+    /// The game that records a fixture: the seeds to try in turn (the first whose game shows the moment is kept; which
+    /// seed does moves whenever the game's rules change), the level it starts at, how many level results it plays to find
+    /// its moment, the remote switches it runs with, the trace text that shows the moment happened, and how loosely
+    /// the bot aims (the player's input is what a replay keeps, so playing it back needs no bot).
     /// </summary>
-    private sealed record Scenario(ulong Seed, int StartLevel, int Results, (string Key, string Value)[] Config, string Moment);
+    private sealed record Scenario(ulong[] Seeds, int StartLevel, int Results, (string Key, string Value)[] Config, string Moment, float AimError = AutoplayBot.DefaultAimError);
 
     private static readonly Dictionary<string, Scenario> Scenarios = new()
     {
-        // A super hit on level 4 of seed 4: its slow motion, flight camera and strike.
-        ["super_hit"] = new(4UL, 4, 1, [], "\"super_hit\":true"),
-        // Level 19 lost on seed 5 with revival on: the bot presses the failed panel's steal button, watches the
+        // A super hit on level 4: its slow motion, flight camera and strike.
+        ["super_hit"] = new([4, 1, 2, 3, 5, 6, 7, 8], 4, 1, [], "\"super_hit\":true"),
+        // Level 19 lost with revival on (at its usual aim the bot rarely loses it): the bot presses the failed panel's steal button, watches the
         // advert, and the stolen item is carried home; the level goes on and is won.
-        ["steal_back"] = new(5UL, 19, 2, [("revive_enabled", "1")], "\"stolen\":true"),
-        // A boss level (12, the golem) won on seed 3 by killing the boss.
-        ["boss"] = new(3UL, 12, 1, [], "\"event\":\"boss_death\""),
+        ["steal_back"] = new([5, 1, 2, 3, 4, 6, 7, 8, 9, 10, 11, 12], 19, 2, [("revive_enabled", "1")], "\"stolen\":true", AimError: 9f),
+        // A boss level (12, the golem) won by killing the boss.
+        ["boss"] = new([3, 1, 2, 4, 5], 12, 1, [], "\"event\":\"boss_death\""),
     };
 
     public static TheoryData<string> Names => [.. Scenarios.Keys];
@@ -39,13 +41,9 @@ public sealed class ReplayFixtureTests
         if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
         {
             string record = $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {scenario.StartLevel}}}";
-            (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(scenario.Seed, scenario.Results, scenario.Config, record);
-            // The first level with the moment whose playback agrees with the recording.
-            (Replay fresh, List<string> played) = Enumerable.Range(0, replays.Count)
-                .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(scenario.Moment, StringComparison.Ordinal)))
-                .Select(i => (replays[i], ReplayGames.Play(replays[i]).Lines, ReplayGames.LevelLines(trace, i)))
-                .First(c => c.Lines.SequenceEqual(c.Item3.Take(c.Lines.Count)) && c.Lines.Count > 0) is var (r, l, _) ? (r, l) : default;
-            File.WriteAllBytes(replayFile, fresh.ToJson(indented: true));
+            (Replay? fresh, List<string> played) = scenario.Seeds.Select(seed => Moment(scenario, seed, record)).FirstOrDefault(m => m.Replay != null);
+            Assert.True(fresh != null, $"none of the seeds shows the moment of '{name}'; give it others");
+            File.WriteAllBytes(replayFile, fresh!.ToJson(indented: true));
             File.WriteAllText(traceFile, string.Join('\n', played) + "\n");
         }
         Replay replay = Replay.Read(replayFile);
@@ -63,5 +61,17 @@ public sealed class ReplayFixtureTests
             Assert.True(w == g, $"{how}. First difference at trace line {i + 1}:\n  recorded: {w ?? "(nothing)"}\n  played:   {g ?? "(nothing)"}");
         }
         Assert.Contains(want, l => l.Contains(scenario.Moment, StringComparison.Ordinal));
+    }
+
+    /// <summary>The first level of the scenario's game on <paramref name="seed"/> with the moment whose playback agrees with the recording.</summary>
+    private static (Replay? Replay, List<string> Lines) Moment(Scenario scenario, ulong seed, string record)
+    {
+        (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(seed, scenario.Results, scenario.Config, record, bot => bot.aimError = scenario.AimError);
+        return Enumerable.Range(0, replays.Count)
+            .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(scenario.Moment, StringComparison.Ordinal)))
+            .Select(i => (replays[i], ReplayGames.Play(replays[i]).Lines, ReplayGames.LevelLines(trace, i)))
+            .Where(c => c.Lines.Count > 0 && c.Lines.SequenceEqual(c.Item3.Take(c.Lines.Count)))
+            .Select(c => ((Replay?)c.Item1, c.Lines))
+            .FirstOrDefault((null, []));
     }
 }

@@ -7,13 +7,15 @@ internal static class ReplayGames
 {
     /// <summary>
     /// A game traced from its first frame, the bot on the player's side, until <paramref name="levels"/> level
-    /// results have come (a level lost and stolen back gives two); <paramref name="record"/> is its player record.
+    /// results have come (a level lost and stolen back gives two); <paramref name="record"/> is its player record and
+    /// <paramref name="tune"/> sets the bot's play.
     /// </summary>
-    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null, string? record = null)
+    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null, string? record = null, Action<AutoplayBot>? tune = null)
     {
         var sink = new MemoryTraceSink();
         using TestGame game = TestGame.Start(record, seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink));
-        AutoplayBot.Attach(game.Scene);
+        AutoplayBot bot = AutoplayBot.Attach(game.Scene);
+        tune?.Invoke(bot);
         game.RunUntil(() => game.Reports.Count >= levels, 60f * 5 * levels);
         game.Session.End();
         string folder = Path.Combine(game.DataDir, ReplayRecorder.FolderName);
