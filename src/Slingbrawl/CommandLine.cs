@@ -26,10 +26,13 @@ public sealed class CommandLine
           --gallery NAME      show a gallery scene ({string.Join(", ", Galleries)})
           --trace FILE        write one JSON line per game event (sounds, haptics, panels, effects, stickmen, items)
           --replay FILE       play a recorded level back (windowed or headless), to the same level_end and trace
+          --keep-replays N    keep the last N level replays in the data directory (default {Slingbrawl.Game.ReplayRecorder.Kept})
           --balance-report DIR  play the catalogue with the bot over seeds in parallel processes; report.md, .csv, .png
           --seeds N           balance report: seeds per level (default 3); --levels N: only the first N levels
           --bot-aim-error U   the bot's aiming error, units (default 3; larger plays like a weaker player)
-          --level-time-limit S  balance report: game seconds after which a level counts as stuck (default 300)
+          --level-time-limit S  balance report: game seconds without progress (an item taken or delivered, the boss
+                              hurt) after which a level counts as stuck (default 300); one still progressing plays
+                              on to four times that
           --worker            play one headless game per line of standard input, each a JSON object with an "id"
                               and "args" (options as above), and print each game's lines tagged with its id
           --help              print this text
@@ -52,6 +55,7 @@ public sealed class CommandLine
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
     public string? Replay { get; private set; }
+    public int KeepReplays { get; private set; } = Slingbrawl.Game.ReplayRecorder.Kept;
     public string? BalanceReport { get; private set; }
     public int Seeds { get; private set; } = 3;
     public float? BotAimError { get; private set; }
@@ -215,6 +219,12 @@ public sealed class CommandLine
                     if (Value() is { } replay)
                     {
                         cl.Replay = replay;
+                    }
+                    break;
+                case "--keep-replays":
+                    if (Value() is { } keep)
+                    {
+                        cl.KeepReplays = PositiveInt(cl, a, keep);
                     }
                     break;
                 case "--gallery":

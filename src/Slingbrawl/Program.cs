@@ -175,6 +175,7 @@ public static class Program
             Headless = cl.Headless,
             LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
+            ReplaysKept = cl.KeepReplays,
             Clock = TimeProvider.System,
             // Headless there is no desktop to open a page on: the address only goes to the log.
             UrlOpener = cl.Headless ? null : new SystemUrlOpener(),

@@ -67,6 +67,13 @@ public sealed class Food : Component
     /// </summary>
     public float reachHeight = 2f;
 
+    /// <summary>
+    /// Distance across from a resting item's centre to the nearest walkable ground beyond which no stickman standing
+    /// there touches it (it lies in the middle of a block, or wedged in a gap too narrow to walk into), units: the
+    /// item's and a stickman's radius and half a cell of the walkable grid.
+    /// </summary>
+    public float reachDistance = 1.5f;
+
     /// <summary>Seconds a loose item may rest out of every stickman's reach before it is nudged down.</summary>
     public float outOfReachSeconds = 3f;
 
@@ -85,6 +92,12 @@ public sealed class Food : Component
 
     /// <summary>Laid down on a base for good.</summary>
     public bool IsDelivered { get; private set; }
+
+    /// <summary>
+    /// The middle of the part a stickman touches to take the item (its collider), in the world. The item's origin
+    /// is at its foot: on an item lying on its side or upside down it is half a unit away from what can be touched.
+    /// </summary>
+    public Vector3 TouchPoint => collider != null ? collider.Object.TransformPoint(collider.Center) : Object.Position;
 
     protected override void Awake()
     {
@@ -145,8 +158,8 @@ public sealed class Food : Component
     }
 
     // An item resting where nobody can run into it would leave the level without an end: a few times a second the
-    // current item checks that walkable ground lies just below it, nudges itself off towards that ground after
-    // resting out of reach for a while, and is replaced when the nudges do not help.
+    // current item checks that walkable ground lies just below and beside it, nudges itself off towards that ground
+    // after resting out of reach for a while, and is replaced when the nudges do not help.
     private void WatchReach()
     {
         reachCheckTimer += Time.DeltaTime;
@@ -165,9 +178,10 @@ public sealed class Food : Component
             outOfReachTime = 0f;
             return;
         }
-        Vector3 p = Object.Position;
+        // From the part a stickman touches: the origin of an item lying upside down is half a unit above it.
+        Vector3 p = TouchPoint;
         bool hasGround = navigation.SamplePosition(p, reachHeight + 4f, out NavMeshHit ground);
-        if (hasGround && p.Y - ground.Position.Y <= reachHeight)
+        if (hasGround && p.Y - ground.Position.Y <= reachHeight && MathUtil.Flat(ground.Position - p).Length() <= reachDistance)
         {
             outOfReachTime = 0f;
             nudges = 0;

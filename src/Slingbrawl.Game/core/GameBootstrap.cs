@@ -40,7 +40,7 @@ public static class GameBootstrap
         }
         else if (options.RecordReplays)
         {
-            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory, options.Headless);
+            ReplayRecorder.Install(scene, options.DataDirectory, options.ContentDirectory, options.Headless, options.ReplaysKept);
         }
         if (options.UrlOpener != null)
         {

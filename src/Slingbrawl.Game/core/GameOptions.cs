@@ -32,6 +32,9 @@ public sealed class GameOptions
     /// <summary>Records every level played into replays/ of the data directory (the game's default).</summary>
     public bool RecordReplays { get; init; } = true;
 
+    /// <summary>How many of the last level replays the folder keeps.</summary>
+    public int ReplaysKept { get; init; } = ReplayRecorder.Kept;
+
     /// <summary>
     /// Reads the content files on workers from the start (while the window opens) and makes the sounds' samples
     /// there too, so the loading bar's frames stay short and a window plays each sound at once when first asked.

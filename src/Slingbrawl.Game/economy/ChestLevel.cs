@@ -114,6 +114,24 @@ public sealed class ChestLevel : Component
     /// <summary>The chests start appearing (the chest screen came up).</summary>
     public void Begin() => start = true;
 
+    /// <summary>
+    /// Puts the counters back as an earlier chest level of this launch left them: <paramref name="shown"/> chests
+    /// have appeared (the rest come on from <paramref name="timerLeft"/>), and every chest stands closed, as
+    /// leaving a chest level leaves them. A replay of a level played after one needs this.
+    /// </summary>
+    public void RestoreShown(int shown, float timerLeft)
+    {
+        start = true;
+        openn = Math.Clamp(shown, 0, chest.Length);
+        spawn = openn >= chest.Length;
+        timer = timerLeft;
+        for (int k = 0; k < chest.Length; k++)
+        {
+            chest[k].ResetChest();
+            chest[k].spawn = k < openn;
+        }
+    }
+
     protected override void Update()
     {
         if (!start || spawn)

@@ -56,6 +56,9 @@ public sealed class StoreManager : Component
     /// <summary>Raised once the lists are ready and the worn keys checked (before the store screen is built).</summary>
     public event Action? ListsReady;
 
+    /// <summary>The launch's own steps are over: the lists are ready, the worn keys checked and the store screen built.</summary>
+    public bool IsLaunched { get; private set; }
+
     private IOutfitStoreScreen? Screen => Scene.FindObjectOfType<IOutfitStoreScreen>(includeInactive: true);
 
     private Pellit Pellit => GameData_.pellit;
@@ -288,6 +291,7 @@ public sealed class StoreManager : Component
         ListsReady?.Invoke();
         yield return Wait.Seconds(StoreUIDelay);
         Screen?.Init();
+        IsLaunched = true;
     }
 
     // The saved ownership a merge keeps, each field only where it read well (else the catalogue's stays); a hat

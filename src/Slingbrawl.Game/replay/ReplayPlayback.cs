@@ -5,9 +5,9 @@ namespace Slingbrawl.Game;
 /// <summary>
 /// Plays a replay in a game started from it (see <see cref="Prepare"/>): the game loads as any game does, the
 /// level is built the way the recorded one was (the first level of the game as it loads, or a level built again
-/// once the level list and emoji have loaded, as they had by then), with the recorded clocks, trace numbering and
-/// session counters, and from that frame on the scene reads the recorded input, never the device's. It ends after
-/// the last recorded frame.
+/// once the level list, the emoji and the outfit store have loaded, as they had by then), with the recorded
+/// clocks, trace numbering and session counters, and from that frame on the scene reads the recorded input, never
+/// the device's. It ends after the last recorded frame.
 /// </summary>
 public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
 {
@@ -161,7 +161,7 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
             return;
         }
         if (data.LevelResources == null || data.happyEmojisList.Count == 0 || data.sadEmojisList.Count == 0
-            || !GameServices.Of(Scene).Sdk.IsInitialized)
+            || !GameServices.Of(Scene).Sdk.IsInitialized || data.StoreManager is { IsLaunched: false })
         {
             return;
         }

@@ -5,7 +5,7 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// Records every level played into a replay under replays/ in the data directory, keeping the last
-/// <see cref="Kept"/>. A recording starts where a level is built (at the start of a frame) with everything the
+/// <see cref="Kept"/> (or as many as the game was started with). A recording starts where a level is built (at the start of a frame) with everything the
 /// level depends on, then takes the input of each frame as the scene reads it (and the pointer's moves between
 /// physics steps), and is written when the next level is built or the game ends.
 /// </summary>
@@ -17,22 +17,25 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
     private readonly string dataDirectory;
     private readonly string contentDirectory;
     private readonly bool headless;
+    private readonly int kept;
     private Recording? recording;
     private ReplayInput.Frame frame;
     private bool frameOpen;
     private int step;
     private int lastX, lastY;
 
-    private ReplayRecorder(Scene scene, string dataDirectory, string contentDirectory, bool headless) : base(scene)
+    private ReplayRecorder(Scene scene, string dataDirectory, string contentDirectory, bool headless, int kept) : base(scene)
     {
         this.dataDirectory = dataDirectory;
         this.contentDirectory = contentDirectory;
         this.headless = headless;
+        this.kept = Math.Max(1, kept);
     }
 
-    public static ReplayRecorder Install(Scene scene, string dataDirectory, string contentDirectory, bool headless)
+    /// <summary>Records the levels of the game in <paramref name="scene"/>, keeping the last <paramref name="kept"/> replays.</summary>
+    public static ReplayRecorder Install(Scene scene, string dataDirectory, string contentDirectory, bool headless, int kept = Kept)
     {
-        var recorder = scene.AddSystem(new ReplayRecorder(scene, dataDirectory, contentDirectory, headless));
+        var recorder = scene.AddSystem(new ReplayRecorder(scene, dataDirectory, contentDirectory, headless, kept));
         scene.Input.Tap = recorder;
         GameServices.Of(scene).Replays = recorder;
         return recorder;
@@ -176,7 +179,7 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
         };
     }
 
-    /// <summary>Writes the replay as the next file of the folder and drops the oldest beyond <see cref="Kept"/>.</summary>
+    /// <summary>Writes the replay as the next file of the folder and drops the oldest beyond the number kept.</summary>
     private string Write(Replay replay)
     {
         Directory.CreateDirectory(Folder);
@@ -185,7 +188,7 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
         string path = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{next:D6}-level-{replay.Level}{Replay.Extension}"));
         AtomicFile.WriteAllBytes(path, replay.ToBytes());
         existing.Add((next, path));
-        for (int i = 0; i < existing.Count - Kept; i++)
+        for (int i = 0; i < existing.Count - kept; i++)
         {
             try
             {

@@ -5,9 +5,12 @@ namespace Slingbrawl.Game;
 
 /// <summary>
 /// What a level reads that lives in neither the record nor the level: what the game keeps for the whole session.
-/// How many times the aiming hint has shown, and an interstitial advert still up over the level's start (the
-/// next-level and restart buttons ask for one just before the level is built), and the fade from the level map
-/// still going away over it. A replay carries them and puts them back before the build.
+/// How many times the aiming hint has shown, an interstitial advert still up over the level's start (the
+/// next-level and restart buttons ask for one just before the level is built), the fade from the level map still
+/// going away over it, how far the chest scene's one-by-one appearance got in an earlier chest level (a later one
+/// shows those chests at once), and the outfit worn (a launch with the store off puts the base outfit back on, as
+/// the recorded game's own launch did before a chest's set was worn). A replay carries them and puts them back
+/// before the build.
 /// </summary>
 public static class ReplaySessionState
 {
@@ -15,6 +18,10 @@ public static class ReplaySessionState
     public const string Advert = "advert";
     public const string AdvertElapsed = "advert_elapsed";
     public const string FadeClearing = "fade_clearing";
+    public const string ChestsShown = "chests_shown";
+    public const string ChestTimer = "chest_timer";
+    public const string WornSkin = "worn_skin";
+    public const string WornHat = "worn_hat";
 
     public static Dictionary<string, string> Capture(Scene scene)
     {
@@ -26,6 +33,16 @@ public static class ReplaySessionState
             {
                 state[FadeClearing] = fade.ToString("R", CultureInfo.InvariantCulture);
             }
+            if (ui.chestUnlockUI.chestLevel is { start: true } chests)
+            {
+                state[ChestsShown] = chests.openn.ToString(CultureInfo.InvariantCulture);
+                state[ChestTimer] = chests.timer.ToString("R", CultureInfo.InvariantCulture);
+            }
+        }
+        if (scene.Instance<GameData>() is { } data)
+        {
+            state[WornSkin] = data.SelectedSkinItemKey;
+            state[WornHat] = data.SelectedHatItemKey;
         }
         if (scene.GetSystem<GameServices>()?.LocalSdk.Adverts.Showing is { } ad)
         {
@@ -37,16 +54,33 @@ public static class ReplaySessionState
 
     public static void Restore(Scene scene, IReadOnlyDictionary<string, string> state)
     {
-        if (scene.Instance<GameUI>() is { } ui && state.TryGetValue(HintsShown, out string? hints)
-            && int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+        if (scene.Instance<GameUI>() is { } ui)
         {
-            ui.hintShowedTimes = n;
+            if (state.TryGetValue(HintsShown, out string? hints) && int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            {
+                ui.hintShowedTimes = n;
+            }
+            // The level was built under the fade back from the map, which took the pointer until it had gone.
+            if (state.TryGetValue(FadeClearing, out string? fade) && float.TryParse(fade, NumberStyles.Float, CultureInfo.InvariantCulture, out float clearing))
+            {
+                ui.fadeScreen.ClearFrom(clearing);
+            }
+            if (state.TryGetValue(ChestsShown, out string? shown) && int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
+            {
+                ui.chestUnlockUI.chestLevel.RestoreShown(count, state.TryGetValue(ChestTimer, out string? t)
+                    && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float left) ? left : 0f);
+            }
         }
-        // The level was built under the fade back from the map, which took the pointer until it had gone.
-        if (scene.Instance<GameUI>() is { } shown && state.TryGetValue(FadeClearing, out string? fade)
-            && float.TryParse(fade, NumberStyles.Float, CultureInfo.InvariantCulture, out float clearing))
+        if (scene.Instance<GameData>() is { } data)
         {
-            shown.fadeScreen.ClearFrom(clearing);
+            if (state.TryGetValue(WornSkin, out string? skin) && skin != data.SelectedSkinItemKey)
+            {
+                data.SelectedSkinItemKey = skin;
+            }
+            if (state.TryGetValue(WornHat, out string? hat) && hat != data.SelectedHatItemKey)
+            {
+                data.SelectedHatItemKey = hat;
+            }
         }
         if (state.TryGetValue(Advert, out string? advert))
         {

@@ -288,6 +288,13 @@ public sealed partial class Humanoid
             return;
         }
         Humanoid? target = currentTarget;
+        if (target != null && (!target.IsAlive || target.isFriend == isFriend))
+        {
+            // A foe that died or changed side within reach ends the fight now: the fight clip loops, and nothing
+            // else would stop it swinging (or a boss jumping) at the body until the level ends.
+            RandomFightAnim();
+            return;
+        }
         if (target != null)
         {
             if (DistanceTo(target) <= handToHandFightDistance)

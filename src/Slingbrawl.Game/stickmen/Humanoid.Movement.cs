@@ -201,6 +201,9 @@ public sealed partial class Humanoid
     private IEnumerator RunToPositionSequence(SceneObject node, Vector3 offset, HumanoidState whileState)
     {
         bool idle = false;
+        // For the item, the part that can be touched: a runner stopping short of the item's origin on the far side
+        // of a tipped-over item never touches it.
+        Food? item = whileState == HumanoidState.RunningForFood ? node.GetComponent<Food>() : null;
         while (true)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -294,7 +297,7 @@ public sealed partial class Humanoid
             }
             if (AgentEnabled && AgentIsOnNavMesh)
             {
-                AgentSetDestination(node.Position + offset);
+                AgentSetDestination((item != null ? item.TouchPoint : node.Position) + offset);
             }
             if (whileState == HumanoidState.isHurricane)
             {
@@ -602,6 +605,13 @@ public sealed partial class Humanoid
             if (target.CanNotBeHitted)
             {
                 StopAction();
+                if (State == HumanoidState.OnFight)
+                {
+                    // Its fight clip would loop on at a foe it cannot hit (and its jump kill every flyer on its way in).
+                    currentTarget = null;
+                    State = HumanoidState.Idle;
+                    AnimTrigger(idleKey);
+                }
                 return;
             }
         }

@@ -13,13 +13,18 @@ namespace Slingbrawl.Balance;
 /// first <c>--levels</c>) played by the autoplay bot, through the real pointer, once per seed of
 /// <c>--seeds</c>, by long-lived headless worker processes (<c>--worker</c>) across the machine's cores, each
 /// level a fresh game whose record stands at that level. Each game is traced, and the report is made from the
-/// traces. A level without a result within <c>--level-time-limit</c> game seconds is reported stuck, with its
-/// seed and its replay kept under DIR/stuck. Progress goes to standard error; standard output gets one line.
+/// traces. A level that goes <c>--level-time-limit</c> game seconds without progress towards a result (no item
+/// picked up or delivered, the boss not hurt), or has no result after <see cref="PlayOn"/> times that, is
+/// reported stuck, with its seed and its replay kept under DIR/stuck: a long boss fight that keeps hurting the
+/// boss is a long level, not a stuck one. Progress goes to standard error; standard output gets one line.
 /// </summary>
 public static class BalanceReport
 {
     /// <summary>Wall seconds a worker may spend on one level before it is taken to have hung (and is replaced).</summary>
     public const double JobWallLimit = 180;
+
+    /// <summary>A level still making progress is played on to this many times the time limit.</summary>
+    public const double PlayOn = 4;
 
     public static int Run(CommandLine cl, string contentDir, string dataDir)
     {
@@ -49,7 +54,7 @@ public static class BalanceReport
         {
             for (int s = 1; s <= cl.Seeds; s++)
             {
-                var run = new BalanceRun { Level = l.Level, Seed = (ulong)s };
+                var run = new BalanceRun { Level = l.Level, Seed = (ulong)s, StallLimit = cl.LevelTimeLimit };
                 l.Runs.Add(run);
                 jobs.Enqueue(run);
             }
@@ -131,7 +136,7 @@ public static class BalanceReport
                 [
                     "--autoplay", "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--levels", "1",
                     // The clock counts from the start of the game, loading included.
-                    "--seconds", (cl.LevelTimeLimit + 10).ToString(CultureInfo.InvariantCulture),
+                    "--seconds", ((cl.LevelTimeLimit * PlayOn) + 10).ToString(CultureInfo.InvariantCulture),
                     "--data-dir", jobDir, "--trace", trace, "--bot-aim-error", aimError.ToString(CultureInfo.InvariantCulture),
                 ];
                 foreach (KeyValuePair<string, string> kv in cl.Config)
@@ -154,7 +159,7 @@ public static class BalanceReport
                         run.Result = e.GetProperty("result").GetString() == "Player" ? "player" : "opponent";
                         run.Seconds = e.GetProperty("game_seconds").GetDouble();
                     }
-                    else
+                    if (run.Stuck)
                     {
                         KeepStuckReplay(run, jobDir, stuckDir);
                     }

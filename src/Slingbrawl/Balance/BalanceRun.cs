@@ -6,8 +6,9 @@ namespace Slingbrawl.Balance;
 /// One level played by the bot with one seed, read from its trace: how it ended and what happened in it. Counts
 /// come from trace events, so a feature that adds its events (money, power-ups) fills its column without a
 /// change here: money earned is the sum of the positive "amount" of every event whose name starts with "money"
-/// (money_changed today; spending is left out), power-ups the
-/// events whose name starts with "power_up".
+/// (money_changed today; spending is left out), power-ups the events whose name starts with "power_up". Progress
+/// towards a result (an item picked up or delivered, the boss hurt) is timed too, so a level that can no longer
+/// end is told from a long fight.
 /// </summary>
 public sealed class BalanceRun
 {
@@ -31,7 +32,20 @@ public sealed class BalanceRun
     /// <summary>Why the run could not be played at all (the worker said so), or null.</summary>
     public string? Error { get; set; }
 
-    public bool Stuck => Result == null && Error == null;
+    /// <summary>Game seconds a run may go without progress towards a result before it counts as stuck.</summary>
+    public double StallLimit { get; init; } = double.PositiveInfinity;
+
+    /// <summary>
+    /// The longest stretch of play, game seconds, with no progress towards a result: no item picked up or delivered,
+    /// the boss not hurt. A long fight keeps making progress; a level that can no longer end makes none.
+    /// </summary>
+    public double LongestStall { get; private set; }
+
+    /// <summary>Game time at which <see cref="LongestStall"/> began.</summary>
+    public double StallFrom { get; private set; }
+
+    /// <summary>No result within the time the game was given, or no progress for <see cref="StallLimit"/> seconds.</summary>
+    public bool Stuck => Error == null && (Result == null || LongestStall >= StallLimit);
 
     /// <summary>Reads a trace file (one JSON object a line) of a game that played one level.</summary>
     public void ReadTrace(string path)
@@ -41,11 +55,31 @@ public sealed class BalanceRun
             return;
         }
         int alive = 0;
+        double? progressAt = null, bossHealth = null;
+        double t = 0;
+        bool ended = false;
         foreach (string line in File.ReadLines(path))
         {
             using JsonDocument doc = JsonDocument.Parse(line);
             JsonElement e = doc.RootElement;
             string name = e.GetProperty("event").GetString() ?? "";
+            if (e.TryGetProperty("t", out JsonElement time) && time.ValueKind == JsonValueKind.Number)
+            {
+                t = time.GetDouble();
+            }
+            bool progress = name is "level_started" or "item_picked_up" or "item_delivered" or "boss_death" or "level_ended";
+            if (name is "boss_start" or "boss_attack" && e.TryGetProperty("health", out JsonElement h) && h.ValueKind == JsonValueKind.Number)
+            {
+                // The boss's health as it starts and at each of its attacks: lower than before, it was hurt meanwhile.
+                progress |= bossHealth is { } before && h.GetDouble() < before;
+                bossHealth = h.GetDouble();
+            }
+            if (progress)
+            {
+                Stalled(progressAt, t);
+                progressAt = t;
+            }
+            ended |= name == "level_ended";
             switch (name)
             {
                 case "level_created":
@@ -80,6 +114,20 @@ public sealed class BalanceRun
             {
                 PowerUps++;
             }
+        }
+        // A run that ran out of time without a result stalled from its last progress to its end.
+        if (!ended)
+        {
+            Stalled(progressAt, t);
+        }
+    }
+
+    private void Stalled(double? from, double to)
+    {
+        if (from is { } f && to - f > LongestStall)
+        {
+            LongestStall = to - f;
+            StallFrom = f;
         }
     }
 }

@@ -68,7 +68,10 @@ public static class BalanceWriter
             sb.AppendLine();
             foreach (BalanceRun r in stuck)
             {
-                sb.AppendLine(CultureInfo.InvariantCulture, $"- level {r.Level}, seed {r.Seed}: no result within the time limit; replay `{r.StuckReplay ?? "(none saved)"}`");
+                string why = r.Result == null
+                    ? string.Create(CultureInfo.InvariantCulture, $"no result within the time it was given ({r.LongestStall:0} s without progress from {r.StallFrom:0.0} s)")
+                    : string.Create(CultureInfo.InvariantCulture, $"no progress for {r.LongestStall:0} s from {r.StallFrom:0.0} s (it ended later, {r.Result} winning)");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"- level {r.Level}, seed {r.Seed}: {why}; replay `{r.StuckReplay ?? "(none saved)"}`");
             }
         }
         List<BalanceRun> failed = [.. levels.SelectMany(l => l.Runs).Where(r => r.Error != null)];

@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData("--levels 1\n2", "--levels wants a whole number from 1 to 2147483647, not '1\\n2'")]
     [InlineData("--trace", "--trace needs a value")]
     [InlineData("--worker --bench game", "--worker takes its games from standard input")]
+    [InlineData("--keep-replays 0", "--keep-replays wants a whole number from 1 to 2147483647, not '0'")]
     public void Bad_arguments_name_the_option(string args, string expected)
     {
         CommandLine cl = CommandLine.Parse(args.Split(' '));

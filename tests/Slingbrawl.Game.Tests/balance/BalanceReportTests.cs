@@ -9,7 +9,7 @@ public sealed class BalanceReportTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    // Three levels; the third asks for more items than anyone delivers within the time limit.
+    // Three levels; the third asks for more items than anyone delivers in the time it is played for.
     private const string Catalogue = """
         {"levels_cycle_start_at": 4, "levels_cycle_start_from": 1, "levelSettings": [
           {"level": 1, "location": "Meadow", "need_items_to_win": 1, "items_list_types": ["Apple"], "opponents_spawn_timer_min": 3, "opponents_spawn_timer_max": 4},
@@ -54,8 +54,8 @@ public sealed class BalanceReportTests : IDisposable
 
         string md = File.ReadAllText(Path.Combine(report, "report.md"));
         Assert.Equal(3, md.Split('\n').Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\| \d+ \|")));
-        Assert.Contains("- level 3, seed 1: no result within the time limit", md, StringComparison.Ordinal);
-        Assert.Contains("- level 3, seed 2: no result within the time limit", md, StringComparison.Ordinal);
+        Assert.Contains("- level 3, seed 1: no result within the time it was given", md, StringComparison.Ordinal);
+        Assert.Contains("- level 3, seed 2: no result within the time it was given", md, StringComparison.Ordinal);
         foreach (int seed in new[] { 1, 2 })
         {
             Replay stuck = Replay.Read(Path.Combine(report, "stuck", $"level-3-seed-{seed}.replay"));
@@ -67,5 +67,40 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
         Assert.Equal(1600, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.False(Directory.Exists(Path.Combine(report, "work")));
+    }
+
+    /// <summary>One run's trace, event by event (name, game time, extra fields), as a worker writes it.</summary>
+    private string Trace(params (string Name, double T, string Extra)[] events)
+    {
+        string path = Path.Combine(dir, $"trace-{Guid.NewGuid():N}.jsonl");
+        File.WriteAllLines(path, events.Select(e => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"event\":\"{e.Name}\",\"frame\":{(int)(e.T * 60)},\"t\":{e.T}{e.Extra}}}")));
+        return path;
+    }
+
+    [Fact]
+    public void A_run_is_stuck_when_it_makes_no_progress_for_the_limit_not_when_a_fight_is_long()
+    {
+        // A boss fight of ten minutes that keeps hurting the boss.
+        var fight = new Balance.BalanceRun { StallLimit = 300 };
+        fight.ReadTrace(Trace(("level_started", 2, ""), ("boss_start", 2, ",\"health\":2500"), ("boss_attack", 150, ",\"health\":2500"),
+            ("boss_attack", 290, ",\"health\":2300"), ("boss_attack", 450, ",\"health\":1200"), ("boss_death", 600, ""), ("level_ended", 600, "")));
+        fight.Result = "player";
+        Assert.False(fight.Stuck);
+        Assert.Equal(288, fight.LongestStall, 3);
+
+        // Runners went for the item and never took it for 400 s, until something knocked it free.
+        var stalled = new Balance.BalanceRun { StallLimit = 300 };
+        stalled.ReadTrace(Trace(("level_started", 2, ""), ("item_picked_up", 20, ""), ("stickman_killed", 200, ""), ("item_picked_up", 420, ""),
+            ("item_delivered", 430, ""), ("level_ended", 430, "")));
+        stalled.Result = "player";
+        Assert.True(stalled.Stuck);
+        Assert.Equal((400, 20), (stalled.LongestStall, stalled.StallFrom));
+
+        // No result: stalled from the last progress to the end of the trace.
+        var unfinished = new Balance.BalanceRun { StallLimit = 300 };
+        unfinished.ReadTrace(Trace(("level_started", 2, ""), ("item_picked_up", 50, ""), ("sound", 1210, "")));
+        Assert.True(unfinished.Stuck);
+        Assert.Equal(1160, unfinished.LongestStall, 3);
     }
 }

@@ -87,6 +87,51 @@ public sealed class ContestedItemTests
     }
 
     [Fact]
+    public void An_item_resting_in_the_middle_of_a_block_top_is_nudged_off_though_the_ground_is_near_below()
+    {
+        // A low, wide block: walkable ground lies only 0.6 below the item, but 1.9 across from it, where no
+        // stickman standing touches it.
+        using TestGame game = TestGame.Start();
+        game.Core.StartGame();
+        Food item = CurrentItem(game);
+        var extra = new LevelBuildContext(new LevelFile { name = "Extra" }, LevelPalette.For("meadow", true), game.Level.Object, game.Level);
+        LevelPartRegistry.Default.Build(extra, new LevelPart { kind = "block", position = [0f, 0.3f, 4f], size = [3f, 0.6f, 3f] });
+        NavigationSystem.For(game.Scene).Bake(game.Level.Object);
+        game.RunSeconds(1f);
+        item.Object.Position = new Vector3(0f, 0.7f, 4f);
+        item.rigidbody!.Velocity = Vector3.Zero;
+        game.RunSeconds(1f);
+        Assert.True(item.Object.Position.Y > 0.5f, "the block holds the item up");
+        game.RunUntil(() => item.Object.Position.Y < 0.3f, (item.outOfReachSeconds * 4f) + 4f);
+        Assert.Same(item, game.Level.currentFood);
+    }
+
+    [Fact]
+    public void An_item_tipped_over_beside_a_trapdoor_is_taken_by_the_first_stickmen_to_reach_it()
+    {
+        // Trapdoors: an item lying upside down at the south trapdoor's edge has its origin half a unit from the part
+        // a stickman touches. Runners that made for the origin stopped short of the item on the trapdoor, opened it
+        // and dropped, one after another, and the level never ended.
+        var trace = new MemoryTraceSink();
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 13}", seed: 2, runUntilLevel: false, beforeStart: s => s.Trace.Attach(trace));
+        AutoplayBot.Attach(game.Scene);
+        game.RunUntil(() => game.Scene.Instance<GameData>()?.LevelData?.currentFood != null && game.Data.IsPlaying, 30f);
+        Assert.Equal("Trapdoors", game.Level.TemplateName);
+        game.RunSeconds(1f);
+        Food item = game.Level.currentFood!;
+        if (item.IsAttached)
+        {
+            item.UnattachFood();
+        }
+        item.Object.Position = new Vector3(0.72f, 0.87f, -4.49f);
+        item.Object.Rotation = Quaternion.Normalize(new Quaternion(0.537f, -0.4627f, -0.6772f, 0.1973f));
+        item.rigidbody!.Velocity = Vector3.Zero;
+        int taken = trace.Named("item_picked_up").Count;
+        game.RunUntil(() => trace.Named("item_picked_up").Count > taken, 20f);
+        Assert.Same(item, game.Level.currentFood);
+    }
+
+    [Fact]
     public void A_delivered_item_knocked_off_its_base_is_only_destroyed()
     {
         using TestGame game = TestGame.Start(null, [("levels_config", "null")]);

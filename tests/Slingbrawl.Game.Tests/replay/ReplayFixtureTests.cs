@@ -11,47 +11,67 @@ public sealed class ReplayFixtureTests
 
     private static string Folder => Path.Combine(TestGame.RepoRoot, "tests", "Slingbrawl.Game.Tests", "Fixtures", "replays");
 
-    /// <summary>Each fixture and the game that records it: the seed and how many levels it plays to find its moment.</summary>
-    public static TheoryData<string, ulong, int> Scenarios => new()
+    /// <summary>
+    /// The game that records a fixture: the seeds to try in turn (the first whose game shows the moment is kept; which
+    /// seed does moves whenever the game's rules change), the level it starts at, how many level results it plays to find
+    /// its moment, the remote switches it runs with, the trace text that shows the moment happened, and how loosely
+    /// the bot aims (the player's input is what a replay keeps, so playing it back needs no bot).
+    /// </summary>
+    private sealed record Scenario(ulong[] Seeds, int StartLevel, int Results, (string Key, string Value)[] Config, string Moment, float AimError = AutoplayBot.DefaultAimError);
+
+    private static readonly Dictionary<string, Scenario> Scenarios = new()
     {
-        // The first level of seed 3 with a super hit: its slow motion, flight camera and strike.
-        { "super_hit", 3UL, 8 },
+        // A super hit on level 4: its slow motion, flight camera and strike.
+        ["super_hit"] = new([4, 1, 2, 3, 5, 6, 7, 8], 4, 1, [], "\"super_hit\":true"),
+        // Level 19 lost with revival on (at its usual aim the bot rarely loses it): the bot presses the failed panel's steal button, watches the
+        // advert, and the stolen item is carried home; the level goes on and is won.
+        ["steal_back"] = new([5, 1, 2, 3, 4, 6, 7, 8, 9, 10, 11, 12], 19, 2, [("revive_enabled", "1")], "\"stolen\":true", AimError: 9f),
+        // A boss level (12, the golem) won by killing the boss.
+        ["boss"] = new([3, 1, 2, 4, 5], 12, 1, [], "\"event\":\"boss_death\""),
     };
 
+    public static TheoryData<string> Names => [.. Scenarios.Keys];
+
     [Theory]
-    [MemberData(nameof(Scenarios))]
-    public void A_kept_replay_plays_to_its_recorded_result_and_trace(string name, ulong seed, int level)
+    [MemberData(nameof(Names))]
+    public void A_kept_replay_plays_to_its_recorded_result_and_trace(string name)
     {
+        Scenario scenario = Scenarios[name];
         string replayFile = Path.Combine(Folder, name + ".replay.json"), traceFile = Path.Combine(Folder, name + ".trace.jsonl");
         if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
         {
-            (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(seed, level);
-            // The first level with the moment whose playback agrees with the recording.
-            (Replay fresh, List<string> played) = Enumerable.Range(0, replays.Count)
-                .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(Moment(name), StringComparison.Ordinal)))
-                .Select(i => (replays[i], ReplayGames.Play(replays[i]).Lines, ReplayGames.LevelLines(trace, i)))
-                .First(c => c.Lines.SequenceEqual(c.Item3.Take(c.Lines.Count)) && c.Lines.Count > 0) is var (r, l, _) ? (r, l) : default;
-            File.WriteAllBytes(replayFile, fresh.ToJson(indented: true));
+            string record = $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {scenario.StartLevel}}}";
+            (Replay? fresh, List<string> played) = scenario.Seeds.Select(seed => Moment(scenario, seed, record)).FirstOrDefault(m => m.Replay != null);
+            Assert.True(fresh != null, $"none of the seeds shows the moment of '{name}'; give it others");
+            File.WriteAllBytes(replayFile, fresh!.ToJson(indented: true));
             File.WriteAllText(traceFile, string.Join('\n', played) + "\n");
         }
         Replay replay = Replay.Read(replayFile);
         string[] want = File.ReadAllLines(traceFile);
         (LevelEndReport? result, List<string> lines, _) = ReplayGames.Play(replay);
 
-        string how = $"the game now plays the kept replay '{name}' differently; if that is meant, re-record the fixtures with tools/rerecord-replays.sh and commit them";
+        string content = ContentVersion.Of(TestGame.ContentDir);
+        string how = $"the game now plays the kept replay '{name}' differently"
+            + (replay.ContentVersion != content ? $" (recorded with content {replay.ContentVersion}, this tree's is {content})" : "")
+            + "; if that is meant, re-record the fixtures with tools/rerecord-replays.sh, look at the traces' diff and commit them";
         Assert.True(result == replay.Result, $"{how}: recorded {replay.Result}, played {result}");
         for (int i = 0; i < Math.Max(want.Length, lines.Count); i++)
         {
             string? w = i < want.Length ? want[i] : null, g = i < lines.Count ? lines[i] : null;
             Assert.True(w == g, $"{how}. First difference at trace line {i + 1}:\n  recorded: {w ?? "(nothing)"}\n  played:   {g ?? "(nothing)"}");
         }
-        Assert.Contains(want, l => l.Contains(Moment(name), StringComparison.Ordinal));
+        Assert.Contains(want, l => l.Contains(scenario.Moment, StringComparison.Ordinal));
     }
 
-    // The trace text that shows the fixture's moment happened.
-    private static string Moment(string name) => name switch
+    /// <summary>The first level of the scenario's game on <paramref name="seed"/> with the moment whose playback agrees with the recording.</summary>
+    private static (Replay? Replay, List<string> Lines) Moment(Scenario scenario, ulong seed, string record)
     {
-        "super_hit" => "\"super_hit\":true",
-        _ => throw new ArgumentException($"no moment for fixture '{name}'", nameof(name)),
-    };
+        (List<Replay> replays, Engine.MemoryTraceSink trace) = ReplayGames.Record(seed, scenario.Results, scenario.Config, record, bot => bot.aimError = scenario.AimError);
+        return Enumerable.Range(0, replays.Count)
+            .Where(i => ReplayGames.LevelLines(trace, i).Any(l => l.Contains(scenario.Moment, StringComparison.Ordinal)))
+            .Select(i => (replays[i], ReplayGames.Play(replays[i]).Lines, ReplayGames.LevelLines(trace, i)))
+            .Where(c => c.Lines.Count > 0 && c.Lines.SequenceEqual(c.Item3.Take(c.Lines.Count)))
+            .Select(c => ((Replay?)c.Item1, c.Lines))
+            .FirstOrDefault((null, []));
+    }
 }

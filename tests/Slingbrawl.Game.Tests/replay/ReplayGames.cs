@@ -5,12 +5,17 @@ namespace Slingbrawl.Game.Tests;
 /// <summary>Records levels in a whole autoplayed game and plays their replays in games of their own.</summary>
 internal static class ReplayGames
 {
-    /// <summary>A game traced from its first frame, the bot on the player's side, until <paramref name="levels"/> levels have ended.</summary>
-    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null)
+    /// <summary>
+    /// A game traced from its first frame, the bot on the player's side, until <paramref name="levels"/> level
+    /// results have come (a level lost and stolen back gives two); <paramref name="record"/> is its player record and
+    /// <paramref name="tune"/> sets the bot's play.
+    /// </summary>
+    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null, string? record = null, Action<AutoplayBot>? tune = null)
     {
         var sink = new MemoryTraceSink();
-        using TestGame game = TestGame.Start(seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink));
-        AutoplayBot.Attach(game.Scene);
+        using TestGame game = TestGame.Start(record, seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink));
+        AutoplayBot bot = AutoplayBot.Attach(game.Scene);
+        tune?.Invoke(bot);
         game.RunUntil(() => game.Reports.Count >= levels, 60f * 5 * levels);
         game.Session.End();
         string folder = Path.Combine(game.DataDir, ReplayRecorder.FolderName);
@@ -43,6 +48,24 @@ internal static class ReplayGames
             scene.Clear();
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> and checks it ends as recorded with the <paramref name="recorded"/> trace
+    /// lines, naming the first line that differs (the recorded game may trace its panels closing at its end, after
+    /// the last recorded frame).
+    /// </summary>
+    public static void AssertPlaysAsRecorded(Replay replay, List<string> recorded)
+    {
+        (LevelEndReport? result, List<string> lines, _) = Play(replay);
+        Assert.NotNull(replay.Result);
+        Assert.Equal(replay.Result, result);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string? want = i < recorded.Count ? recorded[i] : null;
+            Assert.True(want == lines[i], $"level {replay.Level}: first difference at trace line {i + 1}:\n  recorded: {want ?? "(nothing)"}\n  played:   {lines[i]}");
+        }
+        Assert.All(recorded.Skip(lines.Count), l => Assert.Contains("\"panel_closed\"", l, StringComparison.Ordinal));
     }
 
     /// <summary>

@@ -11,11 +11,12 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData(3UL, 6)] // level 6 has a super hit: slow motion, the flight camera, the strike
-    [InlineData(6UL, 2)]
-    public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int levels)
+    [InlineData(4UL, 4, 1, true)] // level 4 of seed 4 has a super hit: slow motion, the flight camera, the strike
+    [InlineData(6UL, 1, 2, false)]
+    public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int startLevel, int levels, bool superHit)
     {
-        (List<Replay> replays, MemoryTraceSink trace) = ReplayGames.Record(seed, levels);
+        (List<Replay> replays, MemoryTraceSink trace) = ReplayGames.Record(seed, levels,
+            record: $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {startLevel}}}");
 
         Assert.Equal(levels, replays.Count);
         Assert.Equal(LevelEntry.First, replays[0].Entry);
@@ -30,12 +31,32 @@ public sealed class ReplayTests
             Assert.Equal(recorded.Take(lines.Count), lines);
             Assert.All(recorded.Skip(lines.Count), l => Assert.Contains("\"panel_closed\"", l, StringComparison.Ordinal));
         }
-        if (seed == 7)
+        if (superHit)
         {
-            // Which level sees a super hit moves with the game's rules; pick another seed or level count when it does.
+            // Which level sees a super hit moves with the game's rules; pick another seed or level when it does.
             Assert.Contains(Enumerable.Range(0, levels).SelectMany(i => ReplayGames.LevelLines(trace, i)),
                 l => l.Contains("\"super_hit\":true", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_chest_level_after_an_earlier_one_in_the_game_plays_back_with_its_chests_already_out()
+    {
+        // The chest scene shows its chests one by one only once a launch; the second chest level finds them out.
+        var trace = new MemoryTraceSink();
+        using TestGame game = TestGame.Start("{\"dataVersion\": 2, \"level\": 1, \"keys\": 3}", seed: 3, runUntilLevel: false,
+            beforeStart: s => s.Trace.Attach(trace));
+        AutoplayBot.Attach(game.Scene);
+        game.RunUntil(() => trace.Named("chest_level_closed").Count == 1, 300f);
+        // Three keys again before the next level is built: it ends in the chest level as well.
+        game.Data.Keys = ChestManager.MaxKeys;
+        game.RunUntil(() => trace.Named("chest_level_closed").Count == 2, 300f);
+        game.Session.End();
+
+        Replay second = Replay.Read(ReplayRecorder.Numbered(Path.Combine(game.DataDir, ReplayRecorder.FolderName))[1].Path);
+        List<string> recorded = ReplayGames.LevelLines(trace, 1);
+        Assert.Equal(9, recorded.Count(l => l.Contains("\"chest_opened\"", StringComparison.Ordinal)));
+        ReplayGames.AssertPlaysAsRecorded(second, recorded);
     }
 
     [Fact]

@@ -211,6 +211,35 @@ public sealed class BossTests
         Assert.Equal(chased, boss.State == HumanoidState.RunningForFight && boss.currentTarget == target);
     }
 
+    [Fact]
+    public void A_boss_that_killed_its_foe_with_only_a_seated_enemy_left_stops_attacking()
+    {
+        var trace = new MemoryTraceSink();
+        using TestGame game = StartBossLevel(trace: trace);
+        Humanoid boss = Boss(game);
+        game.RunUntil(() => game.Level.Friends.OfType<Humanoid>().Any(f => f.State == HumanoidState.Sitting), 10);
+        Humanoid seated = game.Level.Friends.OfType<Humanoid>().First(f => f.State == HumanoidState.Sitting);
+        Humanoid foe = game.Scene.Instantiate(AssetNames.PlayerStickmanPath, boss.Object.Position + new Vector3(0f, 0f, -5.5f), Quaternion.Identity, game.Level.Object)!.GetComponent<Humanoid>()!;
+        game.Step(2);
+        foe.State = HumanoidState.Idle;
+        boss.RunForFight(foe);
+        Assert.Equal(HumanoidState.OnFight, boss.State);
+        // Killed where it stood: the body stays within the boss's reach.
+        foe.SetDeadAndCount();
+        foreach (Rigidbody body in foe.shootableComponent!._rigidbodies)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+        game.RunSeconds(1f);
+        int attacks = trace.Named("boss_attack").Count;
+
+        game.RunSeconds(5f);
+
+        Assert.Equal(HumanoidState.Sitting, seated.State);
+        Assert.Equal(attacks, trace.Named("boss_attack").Count);
+        Assert.Equal(HumanoidState.Idle, boss.State);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
