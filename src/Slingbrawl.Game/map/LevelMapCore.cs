@@ -90,6 +90,11 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
     /// <summary>The arena's sky and haze, put back when the map goes.</summary>
     private RenderSettingsState? arenaLook;
 
+    /// <summary>Where the balance sits on the map, canvas units from the top left: right of the gear, which takes the corner there.</summary>
+    public static readonly Vector2 MoneyOnMap = new(340f, -110f);
+
+    private Vector2? moneyInArena;
+
     /// <summary>The start screen is up over the map, waiting for the player.</summary>
     public bool StartScreenShown { get; private set; }
 
@@ -204,6 +209,11 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
             {
                 ui.MoneyUI.ShowMainMoneyBar(true);
             }
+            if (ui.MoneyUI.Object.GetComponent<RectTransform>() is { } money)
+            {
+                moneyInArena = money.AnchoredPosition;
+                money.AnchoredPosition = MoneyOnMap;
+            }
             if (data.Config.keys_chest_mechanics == 1)
             {
                 ui.keyCollectedUI.ShowGameKeys(false);
@@ -224,6 +234,10 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         if (UI is { } ui)
         {
             ui.settingsUI.ActivateSettingInMap(false);
+            if (moneyInArena is { } at && ui.MoneyUI.Object.GetComponent<RectTransform>() is { } money)
+            {
+                money.AnchoredPosition = at;
+            }
             ui.keyCollectedUI.ShowMapKeys(false);
             ui.storeUI.ShowStoreButton(false);
         }

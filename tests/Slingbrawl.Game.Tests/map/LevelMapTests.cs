@@ -83,6 +83,9 @@ public sealed class LevelMapTests
         Assert.True(trace.Records.Count(r => r.Name == "sound" && r.Get("key") == "map_foot_step" && r.Time > moved.Time && r.Time < start.Time) >= 4,
             "no footsteps on the way");
         Assert.True(FlatDistance(StandPoint(map, map.NextIsland!), map.player!.Object.Position) < 0.01f);
+        // The gear takes the top left corner on the map; the balance moves aside for it, and back for the arena.
+        RectTransform money = ui.MoneyUI.Object.GetComponent<RectTransform>()!;
+        Assert.False(Overlap(money.ScreenRect, ui.settingsUI.settingsButton.Rect.ScreenRect), "the balance lies under the gear");
 
         Press(game, ui.startScreen.startButton);
         game.RunUntil(() => !map.IsShowing && game.Data.LevelData != null, 5f);
@@ -90,8 +93,11 @@ public sealed class LevelMapTests
         Assert.Equal(3, game.Data.Level);
         Assert.NotSame(map.levelMapCamera!.GetComponent<Camera>(), Camera.Main(game.Scene));
         Assert.True(game.Scene.Instance<GameCamera>()!.Enabled);
+        Assert.NotEqual(LevelMapCore.MoneyOnMap, money.AnchoredPosition);
         game.RunUntil(() => game.Data.IsOnStartScreen && !ui.fadeScreen.IsFading, 5f);
     }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void After_a_boss_win_the_boss_figure_dies_and_the_figure_is_launched_to_the_next_zone()
