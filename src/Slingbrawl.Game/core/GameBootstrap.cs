@@ -22,7 +22,7 @@ public static class GameBootstrap
         {
             Log.Warning("No bundled level catalogue; the levels follow the built-in order");
         }
-        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.DataDirectory, options.ConfigOverrides, out string? remoteText);
+        RemoteGameConfig config = RemoteConfigLoader.Build(catalogue, options.LiveTuning ? RemoteConfigLoader.LiveTuningFile(options.ContentDirectory) : null, options.DataDirectory, options.ConfigOverrides, out string? remoteText);
         // The systems that step with the frame exist from the start in one order, so no game steps them in an order
         // that depends on which level first needed which.
         PhysicsSystem.For(scene);
@@ -34,6 +34,7 @@ public static class GameBootstrap
         GameServices services = GameServices.Install(scene, options.DataDirectory, config, sdkInitDelay, options.Clock);
         services.RemoteConfigText = remoteText;
         services.ConfigOverrides = [.. options.ConfigOverrides];
+        services.LiveTuning = options.LiveTuning;
         if (options.Playback != null)
         {
             ReplayPlayback.Install(scene, options.Playback);

@@ -14,6 +14,12 @@ public sealed class GameOptions
     /// <summary>No window and no audio device.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// Serves the live tuning the publisher delivers (content/publisher/remote_config.json) over the defaults, as
+    /// the shipped game does. Tests turn it off so that each pins the switches it depends on.
+    /// </summary>
+    public bool LiveTuning { get; init; } = true;
+
     /// <summary>Remote tuning overrides from the command line, applied last.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
 

@@ -41,6 +41,9 @@ public sealed class Replay
     public string? RemoteConfig { get; init; }
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
 
+    /// <summary>The recorded game was served the publisher's live tuning; replays from before it existed say no.</summary>
+    public bool LiveTuning { get; init; }
+
     /// <summary>File name (under data/) → text, at the level's start.</summary>
     public IReadOnlyDictionary<string, string> Records { get; init; } = new Dictionary<string, string>();
 
@@ -112,6 +115,7 @@ public sealed class Replay
             {
                 w.WriteString("remote_config", RemoteConfig);
             }
+            w.WriteBoolean("live_tuning", LiveTuning);
             w.WriteStartArray("config_overrides");
             foreach (KeyValuePair<string, string> kv in ConfigOverrides)
             {
@@ -288,6 +292,7 @@ public sealed class Replay
             Headless = root.GetProperty("headless").GetBoolean(),
             RemoteConfig = root.GetProperty("remote_config").GetString(),
             ConfigOverrides = overrides,
+            LiveTuning = root.TryGetProperty("live_tuning", out JsonElement live) && live.GetBoolean(),
             Records = records,
             Session = session,
             FrameSeconds = root.GetProperty("frame_seconds").GetSingle(),

@@ -75,6 +75,7 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
         Seed = replay.Seed,
         Headless = replay.Headless,
         ConfigOverrides = replay.ConfigOverrides,
+        LiveTuning = replay.LiveTuning,
         Clock = new ManualClock(replay.WallClock),
         Playback = replay,
     };

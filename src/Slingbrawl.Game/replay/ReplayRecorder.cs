@@ -171,6 +171,7 @@ public sealed class ReplayRecorder : SceneSystem, ILevelRecording, IInputTap
             Headless = headless,
             RemoteConfig = services.RemoteConfigText,
             ConfigOverrides = services.ConfigOverrides,
+            LiveTuning = services.LiveTuning,
             Records = r.Records,
             Session = r.Session,
             Input = input,

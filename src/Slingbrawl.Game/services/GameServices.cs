@@ -57,6 +57,9 @@ public sealed class GameServices : SceneSystem
     /// <summary>The --config overrides in force.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; set; } = [];
 
+    /// <summary>The game was served the publisher's live tuning (<see cref="GameOptions.LiveTuning"/>).</summary>
+    public bool LiveTuning { get; set; }
+
     /// <summary>The host's session, when the scene runs inside one; level results are reported to it.</summary>
     public GameSession? Session { get; set; }
 

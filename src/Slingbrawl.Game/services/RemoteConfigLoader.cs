@@ -6,14 +6,18 @@ using Slingbrawl.Engine;
 namespace Slingbrawl.Game;
 
 /// <summary>
-/// Builds the tuning record the local publisher SDK serves: the defaults, with the bundled level catalogue as
-/// <c>levels_config</c>, then remote_config.json in the data directory when present, then the command line's
-/// KEY=VALUE overrides. Each switch is checked on its own: an unknown key, a value of the wrong type, a number
+/// Builds the tuning record the local publisher SDK serves, layer on layer: the defaults, the bundled level
+/// catalogue as <c>levels_config</c>, the live tuning the publisher delivers (bundled as
+/// content/publisher/remote_config.json), remote_config.json in the data directory when present, then the command
+/// line's KEY=VALUE overrides. Each switch is checked on its own: an unknown key, a value of the wrong type, a number
 /// that is not finite or out of the switch's range is logged and refused, and the switch keeps what it had.
 /// </summary>
 public static class RemoteConfigLoader
 {
     public const string FileName = "remote_config.json";
+
+    /// <summary>The folder of the content that holds what the publisher serves.</summary>
+    public const string PublisherFolder = "publisher";
 
     /// <summary>A remote_config.json larger than this is not read (the catalogue in it is a few tens of kilobytes).</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
@@ -27,22 +31,40 @@ public static class RemoteConfigLoader
         ["clones_power_ups_always_spawn_on_level_max"] = (0, 1000),
     };
 
-    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides) =>
-        Build(bundledCatalogue, dataDirectory, overrides, out _);
+    /// <summary>Where the content keeps the live tuning the publisher serves on top of the defaults.</summary>
+    public static string LiveTuningFile(string contentDirectory) => Path.Combine(contentDirectory, PublisherFolder, FileName);
 
-    /// <summary>As <see cref="Build(string?, string?, IEnumerable{KeyValuePair{string, string}})"/>; <paramref name="fileText"/> is the file as read (null when none).</summary>
-    public static RemoteGameConfig Build(string? bundledCatalogue, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides, out string? fileText)
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? liveTuningFile, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides) =>
+        Build(bundledCatalogue, liveTuningFile, dataDirectory, overrides, out _);
+
+    /// <summary>
+    /// As <see cref="Build(string?, string?, string?, IEnumerable{KeyValuePair{string, string}})"/>; <paramref name="fileText"/>
+    /// is the data directory's file as read (null when none). A null <paramref name="liveTuningFile"/> serves no live tuning.
+    /// </summary>
+    public static RemoteGameConfig Build(string? bundledCatalogue, string? liveTuningFile, string? dataDirectory, IEnumerable<KeyValuePair<string, string>> overrides, out string? fileText)
     {
         var config = new RemoteGameConfig();
         if (bundledCatalogue != null)
         {
             config.levels_config = bundledCatalogue;
         }
+        if (liveTuningFile != null)
+        {
+            // A publisher that delivers nothing leaves the defaults, which turn the store, coins and offers off.
+            if (File.Exists(liveTuningFile))
+            {
+                ApplyFile(config, liveTuningFile, $"{PublisherFolder}/{FileName}");
+            }
+            else
+            {
+                Log.Warning($"No live tuning at {liveTuningFile}; the tuning switches keep their defaults");
+            }
+        }
         fileText = null;
         string? file = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         if (file != null && File.Exists(file))
         {
-            fileText = ApplyFile(config, file);
+            fileText = ApplyFile(config, file, FileName);
         }
         foreach (KeyValuePair<string, string> kv in overrides)
         {
@@ -51,7 +73,8 @@ public static class RemoteConfigLoader
         return config;
     }
 
-    private static string? ApplyFile(RemoteGameConfig config, string file)
+    /// <summary>Applies the file's switches one by one under <paramref name="label"/> in warnings; the text as read, or null when unread.</summary>
+    private static string? ApplyFile(RemoteGameConfig config, string file, string label)
     {
         byte[] bytes;
         try
@@ -59,25 +82,25 @@ public static class RemoteConfigLoader
             long length = new FileInfo(file).Length;
             if (length > MaxFileBytes)
             {
-                Log.Warning($"{FileName} is {length} bytes, larger than any tuning record; ignored");
+                Log.Warning($"{label} is {length} bytes, larger than any tuning record; ignored");
                 return null;
             }
             bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{FileName} could not be read ({e.Message}); ignored");
+            Log.Warning($"{label} could not be read ({e.Message}); ignored");
             return null;
         }
         JsonMembers doc = JsonMembers.Read(bytes);
         foreach (string problem in doc.Problems)
         {
-            Log.Warning($"{FileName}: {problem}");
+            Log.Warning($"{label}: {problem}");
         }
         foreach (string name in doc.Names)
         {
             doc.TryGet(name, out JsonElement value);
-            Apply(config, name, FileName, p => FromJson(p, value));
+            Apply(config, name, label, p => FromJson(p, value));
         }
         return System.Text.Encoding.UTF8.GetString(bytes);
     }

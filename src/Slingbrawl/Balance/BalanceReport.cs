@@ -30,7 +30,7 @@ public static class BalanceReport
     {
         var wall = Stopwatch.StartNew();
         string outDir = Path.GetFullPath(cl.BalanceReport!);
-        RemoteGameConfig config = RemoteConfigLoader.Build(LevelLibrary.ReadCatalogue(contentDir), null, cl.Config);
+        RemoteGameConfig config = RemoteConfigLoader.Build(LevelLibrary.ReadCatalogue(contentDir), RemoteConfigLoader.LiveTuningFile(contentDir), null, cl.Config);
         if (LevelSettingsManager.TryParse(config.levels_config, out LevelSettingsListJSON? catalogue) is { } problem)
         {
             Console.Error.WriteLine($"slingbrawl: the level catalogue cannot be used: {problem}");

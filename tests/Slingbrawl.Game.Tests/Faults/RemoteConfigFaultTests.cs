@@ -19,7 +19,7 @@ public sealed class RemoteConfigFaultTests : IDisposable
         File.WriteAllText(Path.Combine(dir, RemoteConfigLoader.FileName), text);
         using Log.LogCapture log = Log.Capture();
 
-        RemoteGameConfig c = RemoteConfigLoader.Build("{}", dir, []);
+        RemoteGameConfig c = RemoteConfigLoader.Build("{}", null, dir, []);
 
         RemoteGameConfig defaults = new();
         Assert.Equal((defaults.enable_map, defaults.power_up_timer, "{}"), (c.enable_map, c.power_up_timer, c.levels_config));
@@ -40,7 +40,7 @@ public sealed class RemoteConfigFaultTests : IDisposable
     {
         using Log.LogCapture log = Log.Capture();
 
-        RemoteGameConfig c = RemoteConfigLoader.Build(null, null, [new(key, value)]);
+        RemoteGameConfig c = RemoteConfigLoader.Build(null, null, null, [new(key, value)]);
 
         RemoteGameConfig defaults = new();
         Assert.Equal((defaults.enable_map, defaults.power_up_timer, defaults.upgrade_button_enabled), (c.enable_map, c.power_up_timer, c.upgrade_button_enabled));

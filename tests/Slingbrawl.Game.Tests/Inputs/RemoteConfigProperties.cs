@@ -46,7 +46,7 @@ public sealed class RemoteConfigProperties
                 File.WriteAllBytes(Path.Combine(dir, RemoteConfigLoader.FileName), c.Bytes);
                 using Log.LogCapture log = Log.Capture();
 
-                RemoteGameConfig config = RemoteConfigLoader.Build(null, dir, []);
+                RemoteGameConfig config = RemoteConfigLoader.Build(null, null, dir, []);
 
                 Assert.Equal(Json(Expected(c)), Json(config));
                 if (c.StillValid)
@@ -81,7 +81,7 @@ public sealed class RemoteConfigProperties
         {
             File.Copy(TestGame.FixturePath(Path.Combine("inputs", fixture)), Path.Combine(dir, RemoteConfigLoader.FileName));
             using Log.LogCapture log = Log.Capture();
-            RemoteGameConfig config = RemoteConfigLoader.Build(null, dir, []);
+            RemoteGameConfig config = RemoteConfigLoader.Build(null, null, dir, []);
             JsonNode record = JsonSerializer.SerializeToNode(config, GameJson.Default.RemoteGameConfig)!;
             Assert.True(record[key]!.ToJsonString().Trim('"') == value && config.enable_map == 0, fault);
             Assert.All(log.Lines, l => Assert.Contains(key, l, StringComparison.Ordinal));
@@ -171,7 +171,7 @@ public sealed class RemoteConfigProperties
         {
             using Log.LogCapture log = Log.Capture();
 
-            RemoteGameConfig config = RemoteConfigLoader.Build(null, null, [.. list.Select(o => new KeyValuePair<string, string>(o.Key, o.Value))]);
+            RemoteGameConfig config = RemoteConfigLoader.Build(null, null, null, [.. list.Select(o => new KeyValuePair<string, string>(o.Key, o.Value))]);
 
             JsonObject expected = (JsonObject)Defaults.DeepClone();
             foreach (Override o in list.Where(o => o.Fits))

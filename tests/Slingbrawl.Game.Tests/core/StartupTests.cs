@@ -82,21 +82,46 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void Tuning_overrides_from_the_data_directory_and_the_command_line_apply_in_order()
+    public void Tuning_layers_apply_in_order_live_tuning_then_the_data_directory_then_the_command_line()
     {
         string dir = Directory.CreateTempSubdirectory("sb-config-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(dir, RemoteConfigLoader.FileName), "{\"enable_map\": 0, \"shop_enabled\": 1, \"no_such_switch\": 3, \"meta_enabled\": \"yes\"}");
+            string live = Path.Combine(dir, "live.json");
+            File.WriteAllText(live, "{\"shop_enabled\": 1, \"revive_enabled\": 1, \"power_up_timer\": 9, \"enable_map\": 1}");
+            File.WriteAllText(Path.Combine(dir, RemoteConfigLoader.FileName), "{\"enable_map\": 0, \"power_up_timer\": 4, \"no_such_switch\": 3, \"meta_enabled\": \"yes\"}");
             using Log.LogCapture log = Log.Capture();
-            RemoteGameConfig c = RemoteConfigLoader.Build("{}", dir, [new("shop_enabled", "0"), new("power_up_timer", "2.5"), new("new_colors", "x")]);
-            Assert.Equal((0, 0, 2.5f, 1, 1, "{}"), (c.enable_map, c.shop_enabled, c.power_up_timer, c.meta_enabled, c.new_colors, c.levels_config));
+            RemoteGameConfig c = RemoteConfigLoader.Build("{}", live, dir, [new("shop_enabled", "0"), new("power_up_timer", "2.5"), new("new_colors", "x")]);
+            Assert.Equal((0, 0, 1, 2.5f, 1, 1, "{}"), (c.enable_map, c.shop_enabled, c.revive_enabled, c.power_up_timer, c.meta_enabled, c.new_colors, c.levels_config));
             Assert.True(log.Contains("no_such_switch"));
             Assert.True(log.Contains("meta_enabled: \"yes\" is not a whole number"));
+
+            // A publisher that serves nothing leaves the defaults, and says so.
+            RemoteGameConfig none = RemoteConfigLoader.Build("{}", Path.Combine(dir, "missing.json"), null, []);
+            Assert.Equal(new RemoteGameConfig().shop_enabled, none.shop_enabled);
+            Assert.True(log.Contains("No live tuning at"));
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_shipped_game_is_served_the_bundled_live_tuning_whole_with_the_store_coins_and_offers_on()
+    {
+        using Log.LogCapture log = Log.Capture();
+        using TestGame game = TestGame.Start(liveTuning: true);
+        RemoteGameConfig c = game.Data.Config;
+        Assert.Equal((1, 1, 1, 1, 1, 1, 1),
+            (c.shop_enabled, c.ingame_coins_enabled, c.rewarded_power_up, c.revive_enabled, c.player_stickmans_run_for_pu, c.opponents_stickmans_run_for_pu, c.upgrade_button_enabled));
+        // Every switch the publisher file names is one the game knows, with a value it takes.
+        Assert.DoesNotContain(log.Lines, l => l.Contains($"{RemoteConfigLoader.PublisherFolder}/{RemoteConfigLoader.FileName}", StringComparison.Ordinal));
+        // Level 1 is played at once; its win pays, and the level map after it offers the store.
+        AutoplayBot.Attach(game.Scene);
+        UI_OutfitStore store = game.Scene.Instance<GameUI>()!.storeUI;
+        game.RunUntil(() => store.storeButton.Object.ActiveInHierarchy, 180f);
+        Assert.Equal("player", Assert.Single(game.Reports).Result, ignoreCase: true);
+        Assert.True(game.Data.Money > 0, "the won level paid nothing");
     }
 }

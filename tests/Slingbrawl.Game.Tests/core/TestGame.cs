@@ -34,7 +34,7 @@ internal sealed class TestGame : IDisposable
     /// <summary>Starts a game; <paramref name="record"/>, when given, is written as the stored player record first.</summary>
     public static TestGame Start(string? record = null, IEnumerable<(string Key, string Value)>? config = null, float sdkInitDelay = 0f,
         LevelPartRegistry? registry = null, bool runUntilLevel = true, ulong seed = 7, Action<Scene>? beforeStart = null,
-        IReadOnlyDictionary<string, string>? records = null, TimeProvider? clock = null)
+        IReadOnlyDictionary<string, string>? records = null, TimeProvider? clock = null, bool liveTuning = false)
     {
         var game = new TestGame(Directory.CreateTempSubdirectory("sb-game-").FullName);
         if (record != null)
@@ -56,6 +56,8 @@ internal sealed class TestGame : IDisposable
             Headless = true,
             Clock = clock,
             CheckSides = true,
+            // Each test pins the switches it depends on; the shipped game's live tuning would move them under it.
+            LiveTuning = liveTuning,
             ConfigOverrides = (config ?? []).Select(c => new KeyValuePair<string, string>(c.Key, c.Value)).ToList(),
         };
         game.Session = GameBootstrap.Start(game.Scene, options, sdkInitDelay, registry);
