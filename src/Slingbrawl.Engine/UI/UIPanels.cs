@@ -9,6 +9,9 @@ public sealed class UIPanels : SceneSystem
 {
     private static readonly Func<Scene, UIPanels> Create = s => new UIPanels(s);
     private readonly List<UIPanel> panels = [];
+    private readonly List<UIPanel> changed = [];
+    private int added;
+    private HashSet<string>? knownOpen;
     private bool anyReported;
 
     private UIPanels(Scene scene) : base(scene)
@@ -23,6 +26,7 @@ public sealed class UIPanels : SceneSystem
     {
         if (!panels.Contains(panel))
         {
+            panel.Order = added++;
             panels.Add(panel);
         }
     }
@@ -37,6 +41,13 @@ public sealed class UIPanels : SceneSystem
     }
 
     protected internal override void LateFrame(float dt) => Report();
+
+    /// <summary>
+    /// The panels named were on screen already, as far as the listener is concerned: the next report says nothing
+    /// of those among them that it finds showing (a replayed level's game shows afresh what the recorded game had up
+    /// since before the level).
+    /// </summary>
+    public void KnownOpen(IEnumerable<string> names) => knownOpen = [.. names];
 
     /// <summary>Reports now every panel that opened or closed since the last report (once a frame, or when asked).</summary>
     public void Report()
@@ -55,17 +66,39 @@ public sealed class UIPanels : SceneSystem
             }
             return;
         }
+        changed.Clear();
+        HashSet<string>? known = knownOpen;
+        knownOpen = null;
         for (int i = 0; i < panels.Count; i++)
         {
             UIPanel p = panels[i];
-            bool showing = p.IsShowing;
-            if (showing == p.ReportedOpen)
+            if (p.IsShowing == p.ReportedOpen)
             {
                 continue;
             }
-            p.ReportedOpen = showing;
-            anyReported |= showing;
-            trace.Begin(showing ? "panel_opened" : "panel_closed").With("panel", p.DisplayName).Emit();
+            if (!p.ReportedOpen && known != null && known.Remove(p.DisplayName))
+            {
+                p.ReportedOpen = true;
+                anyReported = true;
+                continue;
+            }
+            changed.Add(p);
+        }
+        if (changed.Count == 0)
+        {
+            return;
+        }
+        // Panels that change in the same frame are reported by name: the list's order is the order the panels first
+        // woke, which depends on what the game showed before (a replay's game has shown nothing before its level).
+        if (changed.Count > 1)
+        {
+            changed.Sort(static (a, b) => string.CompareOrdinal(a.DisplayName, b.DisplayName) is var c && c != 0 ? c : a.Order.CompareTo(b.Order));
+        }
+        foreach (UIPanel p in changed)
+        {
+            p.ReportedOpen = !p.ReportedOpen;
+            anyReported |= p.ReportedOpen;
+            trace.Begin(p.ReportedOpen ? "panel_opened" : "panel_closed").With("panel", p.DisplayName).Emit();
         }
     }
 }

@@ -113,6 +113,11 @@ public sealed class ReplayPlayback : SceneSystem, ILevelRecording, IInputTap
         ReplaySessionState.Restore(Scene, replay.Session);
         // A panel put back (an advert) was open before the level in the recorded run: heard before its level_created.
         UIPanels.For(Scene).Report();
+        // Those up in the recorded game since before the level are not heard opening as the level is built.
+        if (replay.Session.TryGetValue(ReplaySessionState.PanelsOpen, out string? open))
+        {
+            UIPanels.For(Scene).KnownOpen(open.Split('\n'));
+        }
         if (replay.TraceDigest != null)
         {
             digest = new TraceDigestSink();

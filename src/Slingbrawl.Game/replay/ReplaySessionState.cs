@@ -8,7 +8,8 @@ namespace Slingbrawl.Game;
 /// How many times the aiming hint has shown, an interstitial advert still up over the level's start (the
 /// next-level and restart buttons ask for one just before the level is built), the fade from the level map still
 /// going away over it, how far the chest scene's one-by-one appearance got in an earlier chest level (a later one
-/// shows those chests at once), and the outfit worn (a launch with the store off puts the base outfit back on, as
+/// shows those chests at once), the panels up before the level (the balance over the map stays up into it, and the
+/// trace says nothing of it opening), and the outfit worn (a launch with the store off puts the base outfit back on, as
 /// the recorded game's own launch did before a chest's set was worn). A replay carries them and puts them back
 /// before the build.
 /// </summary>
@@ -22,6 +23,7 @@ public static class ReplaySessionState
     public const string ChestTimer = "chest_timer";
     public const string WornSkin = "worn_skin";
     public const string WornHat = "worn_hat";
+    public const string PanelsOpen = "panels_open";
 
     public static Dictionary<string, string> Capture(Scene scene)
     {
@@ -38,6 +40,11 @@ public static class ReplaySessionState
                 state[ChestsShown] = chests.openn.ToString(CultureInfo.InvariantCulture);
                 state[ChestTimer] = chests.timer.ToString("R", CultureInfo.InvariantCulture);
             }
+        }
+        string[] open = [.. UIPanels.For(scene).All.Where(p => p.IsShowing).Select(p => p.DisplayName)];
+        if (open.Length > 0)
+        {
+            state[PanelsOpen] = string.Join('\n', open);
         }
         if (scene.Instance<GameData>() is { } data)
         {

@@ -8,12 +8,12 @@ internal static class ReplayGames
     /// <summary>
     /// A game traced from its first frame, the bot on the player's side, until <paramref name="levels"/> level
     /// results have come (a level lost and stolen back gives two); <paramref name="record"/> is its player record and
-    /// <paramref name="tune"/> sets the bot's play.
+    /// <paramref name="tune"/> sets the bot's play; <paramref name="liveTuning"/> serves the shipped game's live tuning.
     /// </summary>
-    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null, string? record = null, Action<AutoplayBot>? tune = null)
+    public static (List<Replay> Replays, MemoryTraceSink Trace) Record(ulong seed, int levels, IEnumerable<(string Key, string Value)>? config = null, string? record = null, Action<AutoplayBot>? tune = null, bool liveTuning = false)
     {
         var sink = new MemoryTraceSink();
-        using TestGame game = TestGame.Start(record, seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink));
+        using TestGame game = TestGame.Start(record, seed: seed, config: config, runUntilLevel: false, beforeStart: s => s.Trace.Attach(sink), liveTuning: liveTuning);
         AutoplayBot bot = AutoplayBot.Attach(game.Scene);
         tune?.Invoke(bot);
         game.RunUntil(() => game.Reports.Count >= levels, 60f * 5 * levels);

@@ -11,12 +11,14 @@ namespace Slingbrawl.Game.Tests;
 public sealed class ReplayTests
 {
     [Theory]
-    [InlineData(4UL, 4, 1, true)] // level 4 of seed 4 has a super hit: slow motion, the flight camera, the strike
-    [InlineData(6UL, 1, 2, false)]
-    public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int startLevel, int levels, bool superHit)
+    [InlineData(4UL, 4, 1, true, false)] // level 4 of seed 4 has a super hit: slow motion, the flight camera, the strike
+    [InlineData(6UL, 1, 2, false, false)]
+    [InlineData(1UL, 1, 3, false, true)] // the shipped game's tuning: the balance, the store on the map, coins, offers
+    public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int startLevel, int levels, bool superHit, bool liveTuning)
     {
         (List<Replay> replays, MemoryTraceSink trace) = ReplayGames.Record(seed, levels,
-            record: $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {startLevel}}}");
+            record: $"{{\"dataVersion\": {GameData.USER_DATA_VERSION}, \"level\": {startLevel}}}", liveTuning: liveTuning);
+        Assert.All(replays, r => Assert.Equal(liveTuning, r.LiveTuning));
 
         Assert.Equal(levels, replays.Count);
         Assert.Equal(LevelEntry.First, replays[0].Entry);
