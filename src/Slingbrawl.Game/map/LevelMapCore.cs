@@ -292,16 +292,20 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         generatedZoneIndex = Mod(z, count);
         if (z > 0)
         {
-            PreviousZone = SpawnZone(Mod(z - 1, count), (MapContent.IslandsPerZone * (z - 1)) + 1, -zonesZOffset * Vector3.UnitZ);
+            PreviousZone = SpawnZone(Mod(z - 1, count), (MapContent.IslandsPerZone * (z - 1)) + 1, ZoneOffset(z - 1));
         }
-        CurrentZone = SpawnZone(generatedZoneIndex, (MapContent.IslandsPerZone * z) + 1, Vector3.Zero);
+        CurrentZone = SpawnZone(generatedZoneIndex, (MapContent.IslandsPerZone * z) + 1, ZoneOffset(z));
         SpawnBossOn(CurrentZone, FindBossAfterLevel(level - 1));
         generatedZoneIndex = (generatedZoneIndex + 1) % count;
-        NextZone = SpawnZone(generatedZoneIndex, CurrentZone.startLevel + MapContent.IslandsPerZone, zonesZOffset * Vector3.UnitZ);
+        NextZone = SpawnZone(generatedZoneIndex, CurrentZone.startLevel + MapContent.IslandsPerZone, ZoneOffset(z + 1));
         SpawnBossOn(NextZone, FindBossAfterLevel(level + NextZone.islands.Count - 1));
         currentZoneIndex = z;
         mapGenerated = true;
     }
+
+    // Each zone has its own place along the sea, so the map stands where it stood whether it was built at this
+    // level or reached by launches (a replayed level's game builds it afresh where the recorded game had flown).
+    private Vector3 ZoneOffset(int zone) => zone * zonesZOffset * Vector3.UnitZ;
 
     // The map is built for the level it was shown at; a level moved elsewhere (the debug panel) builds it again.
     private bool NeedsRebuild() =>
@@ -515,8 +519,7 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         CurrentZone = NextZone;
         currentZoneIndex = CurrentZone.ZoneNumber;
         generatedZoneIndex = (generatedZoneIndex + 1) % zonesTemplates.Count;
-        NextZone = SpawnZone(generatedZoneIndex, CurrentZone.startLevel + MapContent.IslandsPerZone,
-            CurrentZone.Object.Position - islandsParent.Position + (zonesZOffset * Vector3.UnitZ));
+        NextZone = SpawnZone(generatedZoneIndex, CurrentZone.startLevel + MapContent.IslandsPerZone, ZoneOffset(CurrentZone.ZoneNumber + 1));
         SpawnBossOn(NextZone, FindBossAfterLevel(Level + NextZone.islands.Count + 5));
         ApplyZoneLook(CurrentZone, player?.jumpTimer ?? 0f);
 

@@ -150,6 +150,16 @@ public sealed class LevelMapTests
         Assert.True(FlatDistance(map.CurrentZone.islands[0].islandCenter!.Position, map.player.Object.Position) < 0.01f);
         Assert.Equal(map.player.yPos, map.player.Object.Position.Y, 3);
         Assert.Same(map.Object, map.player.Object.Parent);
+
+        // A map built afresh further on (a later launch of the game, or a replay of a later level) has each zone
+        // where the launches brought it.
+        (int, Vector3)[] flown = [.. map.currentZones.Select(z => (z.startLevel, z.Object.Position))];
+        using TestGame later = TestGame.Start(Record(13));
+        LevelMapCore fresh = Map(later);
+        fresh.GenerateMap();
+        Assert.Contains(fresh.currentZones, z => z.startLevel == 7);
+        Assert.All(fresh.currentZones.Where(z => z.startLevel <= 13),
+            z => Assert.Equal(flown.Single(f => f.Item1 == z.startLevel).Item2, z.Object.Position));
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public sealed class ReplayTests
     [Theory]
     [InlineData(4UL, 4, 1, true, false)] // level 4 of seed 4 has a super hit: slow motion, the flight camera, the strike
     [InlineData(6UL, 1, 2, false, false)]
-    [InlineData(1UL, 1, 3, false, true)] // the shipped game's tuning: the balance, the store on the map, coins, offers
+    [InlineData(1UL, 5, 3, false, true)] // the shipped game's tuning: the balance, the store on the map, coins, offers; the boss level's launch over the map
     public void Every_recorded_level_plays_back_to_its_result_and_trace(ulong seed, int startLevel, int levels, bool superHit, bool liveTuning)
     {
         (List<Replay> replays, MemoryTraceSink trace) = ReplayGames.Record(seed, levels,
