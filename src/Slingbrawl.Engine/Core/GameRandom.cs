@@ -11,6 +11,12 @@ public sealed class GameRandom
     public const ulong CosmeticStream = 2;
     public const ulong BotStream = 3;
 
+    /// <summary>Streams of their own for what is drawn once per thing (an island of the level map), by its number.</summary>
+    public const ulong PlaceStream = 4;
+
+    /// <summary>The store's draws, by what the draw is for.</summary>
+    public const ulong LotteryStream = 5;
+
     private uint s0, s1, s2, s3;
 
     public GameRandom(ulong seed)

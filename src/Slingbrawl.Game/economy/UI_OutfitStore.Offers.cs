@@ -56,16 +56,19 @@ public sealed partial class UI_OutfitStore
         ControlsEnabled = false;
         purchaseButton.SetState(State.Unavailable);
         adForMoneyButton.SetState(State.Unavailable);
+        // The prize is drawn from a stream of its own, by the level and how many skins are left: what the player wins
+        // never moves a match's draws, and nothing the arena or the map drew before moves the prize.
+        ulong part = ((ulong)(uint)(Data?.Level ?? 0) << 20) | (uint)candidates.Count;
+        var draws = new GameRandom(GameRandom.Derive(Scene.Seed, GameRandom.LotteryStream, part));
         int steps = 1;
         if (candidates.Count > 1)
         {
-            // The prize is drawn from the looks' stream: what the player wins never moves a match's draws.
-            steps = Scene.CosmeticRandom.Range(candidates.Count, candidates.Count + 2);
+            steps = draws.Range(candidates.Count, candidates.Count + 2);
         }
         UI_StoreItem prize = candidates[0];
         for (int i = 0; i < steps + 1; i++)
         {
-            prize = candidates[Scene.CosmeticRandom.Range(0, candidates.Count)];
+            prize = candidates[draws.Range(0, candidates.Count)];
             LotteryPrize = prize._itemKey;
             prize.HighlightLockedItem(true);
             yield return Wait.RealSeconds(lotteryStepSeconds);

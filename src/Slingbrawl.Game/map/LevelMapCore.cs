@@ -541,7 +541,7 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         Data?.LevelSettingsManager is { } settings ? settings.GetLevelSettingsForLevel(level) : new LevelSettingsJSON();
 
     /// <summary>The preview of a kind (a weapon or bow drawn among its looks), or null for a kind without one.</summary>
-    public SceneTemplate? VisualTemplate(PowerUpsType kind)
+    public SceneTemplate? VisualTemplate(PowerUpsType kind, GameRandom draws)
     {
         SceneTemplate?[] choice = kind switch
         {
@@ -564,7 +564,7 @@ public sealed class LevelMapCore : Component, ILevelMap, IMapLauncher
         {
             0 => null,
             1 => present[0],
-            _ => present[Scene.CosmeticRandom.Range(0, present.Length)],
+            _ => present[draws.Range(0, present.Length)],
         };
     }
 

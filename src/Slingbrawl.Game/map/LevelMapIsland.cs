@@ -41,6 +41,8 @@ public sealed class LevelMapIsland : Component
 
     public int levelNumber;
 
+    private GameRandom looks = new(0);
+
     /// <summary>Scale of an ordinary island without previews.</summary>
     public Vector3 oldIslandScale = new(8.5f, 8.5f, 8.5f);
 
@@ -105,6 +107,9 @@ public sealed class LevelMapIsland : Component
             Object.LocalScale = previews ? newIslandScale : oldIslandScale;
         }
         levelNumber = numb;
+        // The island's draws are its own, by its level: it looks the same whenever it is built, and building it
+        // takes nothing from the level's draws (a replayed level builds the map its recorded game had built before).
+        looks = new GameRandom(GameRandom.Derive(Scene.Seed, GameRandom.PlaceStream, (ulong)(uint)numb));
         if (levelText != null)
         {
             levelText.Text = numb.ToString(CultureInfo.InvariantCulture);
@@ -144,7 +149,7 @@ public sealed class LevelMapIsland : Component
     /// <summary>Puts the preview of <paramref name="powerUpType"/> on <paramref name="point"/>, labelled "new" while its first level is still ahead.</summary>
     public MapPU? SpawnVisuals(PowerUpsType powerUpType, SceneObject point, int levelNumber)
     {
-        SceneTemplate? template = map?.VisualTemplate(powerUpType);
+        SceneTemplate? template = map?.VisualTemplate(powerUpType, looks);
         if (template?.Instantiate(Scene, point.Position, Quaternion.Identity, Object) is not { } visual)
         {
             return null;
@@ -197,7 +202,7 @@ public sealed class LevelMapIsland : Component
             {
                 continue;
             }
-            int a = Scene.CosmeticRandom.Range(0, free.Count);
+            int a = looks.Range(0, free.Count);
             SceneObject at = free[a].spawnPoint!;
             free.RemoveAt(a);
             if (icon.Instantiate(Scene, at.Position, Quaternion.Identity, Object) is { } placed)
