@@ -438,7 +438,8 @@ public static class TrapLevelParts
         bolt.AddComponent(new BoxCollider { Size = new Vector3(0.14f, 0.14f, 0.9f) });
         Shape(bolt, "Shaft", Mesh.Cylinder, Vector3.Zero, new Vector3(0.08f, 0.9f, 0.08f), Wood, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         Shape(bolt, "Tip", Mesh.Cube, new Vector3(0f, 0f, 0.5f), new Vector3(0.16f, 0.16f, 0.2f), Metal);
-        bolt.AddComponent<Projectile>();
+        // A bolt that finds a body sparks where it struck.
+        bolt.AddComponent(new Projectile { _bodyArrowParticle = EffectTemplates.Template(EffectTemplates.OrdinarHitParticle) });
         return bolt;
     }
 

@@ -31,6 +31,7 @@ public class TrapKindTests
     public void Each_trap_kind_acts_on_the_stickman_it_catches(string kind, float x, float z, Outcome outcome)
     {
         TrapArena t = TrapArena.Create();
+        EffectTemplates.Register(t.Scene.Assets);
         Trap trap = t.Add(kind, new Vector3(0f, 0f, 6f), "Trap").GetComponent<Trap>()!;
         TrapTrigger button = t.AddButton(Vector3.Zero, duration: 3f, cooldown: 5f, "Trap");
         t.Wire();
@@ -71,6 +72,11 @@ public class TrapKindTests
                 break;
         }
         Assert.True(presser.IsAlive);
+        if (kind == TrapLevelParts.Arrows)
+        {
+            // The bolt sparks on the body it struck.
+            Assert.Contains(trace.Named("effect_shown"), r => r.Get("name") == EffectTemplates.OrdinarHitParticle);
+        }
         TraceRecord fired = Assert.Single(trace.Named("trap_fired"));
         Assert.Equal((trap.Kind, "player"), (fired.Get("kind"), fired.Get("side")));
         TraceRecord struck = Assert.Single(trace.Named("trap_struck"), r => r.Get("id") == t.Scene.Trace.Id(victim).ToString(System.Globalization.CultureInfo.InvariantCulture));
