@@ -163,8 +163,11 @@ public static class Program
         }
     }
 
-    /// <summary>Builds the game in <paramref name="scene"/> as the command line asks.</summary>
-    internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir)
+    /// <summary>
+    /// Builds the game in <paramref name="scene"/> as the command line asks; <paramref name="liveTuning"/> off plays
+    /// with the tuning's defaults under the command line's switches, as the benchmarks that compare across time do.
+    /// </summary>
+    internal static GameSession StartGame(Scene scene, CommandLine cl, string contentDir, string dataDir, bool liveTuning = true)
     {
         GameSession session = GameBootstrap.Start(scene, new GameOptions
         {
@@ -175,6 +178,7 @@ public static class Program
             Headless = cl.Headless,
             LoadOnWorkers = !cl.Headless,
             ConfigOverrides = cl.Config,
+            LiveTuning = liveTuning,
             ReplaysKept = cl.KeepReplays,
             Clock = TimeProvider.System,
             // Headless there is no desktop to open a page on: the address only goes to the log.

@@ -48,7 +48,11 @@ public sealed class CrowdScenario
         Start(seed, contentDir, dataDir, "bench-crowd", headless,
             ["--config", "levels_config=" + Catalogue, "--config", "enable_map=0", "--config", "keys_chest_mechanics=0"]);
 
-    /// <summary>A normal game: the bundled catalogue from level 1, headless and autoplayed, as `--headless --autoplay` plays it.</summary>
+    /// <summary>
+    /// A normal game: the bundled catalogue from level 1, headless and autoplayed, as `--headless --autoplay` plays it
+    /// but with the tuning's defaults (no store, coins or offers), as its figures were first measured: the store's
+    /// screens between levels step no physics and would weigh on the ratio without telling anything of a level's frame.
+    /// </summary>
     public static CrowdScenario CreateNormal(ulong seed, string contentDir, string dataDir) =>
         Start(seed, contentDir, dataDir, "bench-normal", headless: true, []);
 
@@ -63,7 +67,7 @@ public sealed class CrowdScenario
         string[] args = ["--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra];
         CommandLine cl = CommandLine.Parse(headless ? ["--headless", .. args] : args);
         var scene = new Scene(seed);
-        Program.StartGame(scene, cl, contentDir, dir);
+        Program.StartGame(scene, cl, contentDir, dir, liveTuning: false);
         return new CrowdScenario(scene, dir);
     }
 
