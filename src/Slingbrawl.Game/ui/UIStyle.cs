@@ -77,9 +77,12 @@ public static class UIStyle
         return b;
     }
 
-    /// <summary>The end panels' small button that plays the level just played again (top left of the card, under the ribbon).</summary>
+    /// <summary>
+    /// The end panels' small button that plays the level just played again: under the card, clear of the stars and
+    /// the card's own buttons.
+    /// </summary>
     public static Button ReplayButton(SceneObject card) =>
-        BigButton(card, "ReplayButton", "REPLAY", V(0f, 1f), V(150f, -230f), V(220f, 84f), UITheme.Primary, UIIcon.None);
+        BigButton(card, "ReplayButton", "REPLAY", V(0.5f, 0f), V(0f, -110f), V(300f, 96f), UITheme.Primary, UIIcon.None);
 
     public static Image Icon(SceneObject parent, string name, UIIcon icon, Vector2 anchor, Vector2 position, float size, Color color)
     {
