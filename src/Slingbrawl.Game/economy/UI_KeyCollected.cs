@@ -41,7 +41,8 @@ public sealed class UI_KeyCollected : Component
         ui.gameKeysPanel = UI_KeyPanel.Build(keysSlot, "GameKeys", V(0.5f, 0.5f), Vector2.Zero, 70f);
         UIPanel.Mark(ui.gameKeysPanel.Object, "GameKeys");
         ui.gameKeysPanel.Object.SetActive(false);
-        ui.mapKeysPanel = UI_KeyPanel.Build(keysSlot, "MapKeys", V(0.5f, 0.5f), Vector2.Zero, 70f);
+        // On the map the keys stand in the top row right of the balance, clear of the start screen's title.
+        ui.mapKeysPanel = UI_KeyPanel.Build(keysSlot, "MapKeys", V(0.5f, 0.5f), new Vector2(480f, 115f), 70f);
         UIPanel.Mark(ui.mapKeysPanel.Object, "MapKeys");
         ui.mapKeysPanel.Object.SetActive(false);
 

@@ -86,6 +86,10 @@ public sealed class LevelMapTests
         // The gear takes the top left corner on the map; the balance moves aside for it, and back for the arena.
         RectTransform money = ui.MoneyUI.Object.GetComponent<RectTransform>()!;
         Assert.False(Overlap(money.ScreenRect, ui.settingsUI.settingsButton.Rect.ScreenRect), "the balance lies under the gear");
+        UIRect keys = ui.keyCollectedUI.mapKeysPanel.Object.GetComponent<RectTransform>()!.ScreenRect;
+        UIRect title = ui.startScreen.startTab.Children.Single(o => o.Name == "Title").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(ui.keyCollectedUI.mapKeysPanel.Object.ActiveInHierarchy);
+        Assert.False(new[] { money.ScreenRect, ui.settingsUI.settingsButton.Rect.ScreenRect, title }.Any(r => Overlap(keys, r)), "the map keys lie under the balance, the gear or the title");
 
         Press(game, ui.startScreen.startButton);
         game.RunUntil(() => !map.IsShowing && game.Data.LevelData != null, 5f);
