@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using CsCheck;
 using Slingbrawl.Engine;
 
@@ -182,35 +181,7 @@ public sealed class OutfitListProperties
         Property("data/STORE_SKINS.json (record store)", "STORE_SKINS", dir =>
         {
             using Log.LogCapture quiet = Log.Capture();
-            OutfitList? list = new RecordStore(dir).Load("STORE_SKINS", OutfitListJson.Default.OutfitList);
-            return list == null ? null : JsonSerializer.SerializeToNode(list, OutfitListJson.Default.OutfitList);
+            SkinStoreItems? list = new RecordStore(dir).Load("STORE_SKINS", StoreJson.Default.SkinStoreItems);
+            return list == null ? null : JsonSerializer.SerializeToNode(list, StoreJson.Default.SkinStoreItems);
         });
-
-    /// <summary>The list's file format, as the tests read it until the store's own types are on main.</summary>
-    public sealed class OutfitList
-    {
-        public int dataVersion;
-        public List<OutfitEntry> Items = [];
-    }
-
-    public sealed class OutfitEntry
-    {
-        public string key = "";
-        public int price;
-        public int location;
-        public int adsPrice;
-        public int adsWatched;
-        public bool isSelected;
-        public bool isPurchased;
-        public bool isLocked;
-        public bool isAdUnlockable;
-        public bool isChestUnlockable;
-        public bool isCommon;
-        public bool isRare;
-        public bool isLegendary;
-    }
 }
-
-[JsonSourceGenerationOptions(IncludeFields = true)]
-[JsonSerializable(typeof(OutfitListProperties.OutfitList))]
-internal sealed partial class OutfitListJson : JsonSerializerContext;
