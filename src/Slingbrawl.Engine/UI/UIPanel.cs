@@ -19,9 +19,6 @@ public sealed class UIPanel : Component
     /// <summary>What the trace last said about this panel.</summary>
     internal bool ReportedOpen;
 
-    /// <summary>When the panel joined the scene's list, to keep same-named panels in a fixed order.</summary>
-    internal int Order;
-
     /// <summary>Marks <paramref name="panel"/> as a panel named <paramref name="name"/> (or its object's name).</summary>
     public static UIPanel Mark(SceneObject panel, string? name = null)
     {

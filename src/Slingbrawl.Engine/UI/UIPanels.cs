@@ -10,7 +10,6 @@ public sealed class UIPanels : SceneSystem
     private static readonly Func<Scene, UIPanels> Create = s => new UIPanels(s);
     private readonly List<UIPanel> panels = [];
     private readonly List<UIPanel> changed = [];
-    private int added;
     private HashSet<string>? knownOpen;
     private bool anyReported;
 
@@ -26,7 +25,6 @@ public sealed class UIPanels : SceneSystem
     {
         if (!panels.Contains(panel))
         {
-            panel.Order = added++;
             panels.Add(panel);
         }
     }
@@ -90,11 +88,7 @@ public sealed class UIPanels : SceneSystem
         }
         // Panels that change in the same frame are reported by name: the list's order is the order the panels first
         // woke, which depends on what the game showed before (a replay's game has shown nothing before its level).
-        if (changed.Count > 1)
-        {
-            changed.Sort(static (a, b) => string.CompareOrdinal(a.DisplayName, b.DisplayName) is var c && c != 0 ? c : a.Order.CompareTo(b.Order));
-        }
-        foreach (UIPanel p in changed)
+        foreach (UIPanel p in changed.Count > 1 ? changed.OrderBy(p => p.DisplayName, StringComparer.Ordinal) : (IEnumerable<UIPanel>)changed)
         {
             p.ReportedOpen = !p.ReportedOpen;
             anyReported |= p.ReportedOpen;
